@@ -1,0 +1,334 @@
+using JellyIsles.Platform.Core;
+using JellyIsles.Platform.Input;
+using JellyIsles.Platform.Physics;
+using JellyIsles.Platform.Resources;
+using JellyIsles.Platform.Scene;
+using JellyIsles.Platform.Tweens;
+
+namespace JellyIsles.Platform;
+
+/// <summary>
+/// The host engine: owns the scene, the clock, the random source, the log and the services, and runs one
+/// frame per <see cref="Step"/>. Everything here runs on the frame-loop thread.
+/// </summary>
+public sealed class Engine : IDisposable
+{
+    /// <summary>Physics steps one frame may run at most; the rest of a long stall is dropped.</summary>
+    public const int MaxFixedStepsPerFrame = 8;
+
+    private readonly List<SceneObject> _roots = [];
+    private readonly DestroyQueue _destroyQueue;
+    private long _sequence;
+    private float _fixedAccumulator;
+    private bool _inStep;
+    private bool _disposed;
+
+    public Engine(EngineOptions? options = null)
+    {
+        options ??= new EngineOptions();
+        Log = options.Log ?? new HostLog();
+        Random = options.Seed is { } seed ? new HostRandom(seed) : new HostRandom();
+        Lifecycle = new Lifecycle(this);
+        _destroyQueue = new DestroyQueue(this);
+        Scenes = new SceneManager(this);
+        Resources = new ResourceLoader(this);
+        Physics = new PhysicsWorld(this);
+        Tweens = new TweenService(this);
+        DataFolder = options.DataFolder;
+        Starting?.Invoke(this);
+        Current = this;
+    }
+
+    /// <summary>Raised by every new engine before it becomes <see cref="Current"/>; static state of a previous run resets here.</summary>
+    public static event Action<Engine>? Starting;
+
+    /// <summary>The engine that was created last: the one running the game. Static framework code reaches the host through it.</summary>
+    public static Engine? Current { get; private set; }
+
+    public GameTime Time { get; } = new();
+
+    public HostRandom Random { get; }
+
+    public HostLog Log { get; }
+
+    public PointerState Pointer { get; } = new();
+
+    public SceneManager Scenes { get; }
+
+    public ResourceLoader Resources { get; }
+
+    public PhysicsWorld Physics { get; }
+
+    public TweenService Tweens { get; }
+
+    /// <summary>The folder the game writes to; null when the run keeps nothing on disk.</summary>
+    public string? DataFolder { get; }
+
+    public IReadOnlyList<SceneObject> RootObjects => _roots;
+
+    /// <summary>Services other layers attach (preference store, analytics, haptics, the screen interface).</summary>
+    public ServiceRegistry Services { get; } = new();
+
+    /// <summary>Raised after each frame's destroy queue, before any deferred scene load.</summary>
+    public event Action? FrameEnded;
+
+    internal Lifecycle Lifecycle { get; }
+
+    public SceneObject CreateObject(string name, Transform? parent = null)
+    {
+        var obj = new SceneObject(this, name);
+        _roots.Add(obj);
+        if (parent is not null)
+        {
+            obj.Transform.SetParent(parent, worldPositionStays: false);
+        }
+
+        return obj;
+    }
+
+    /// <summary>Destroys the object and everything below it at the end of the frame (or after <paramref name="delay"/> seconds of game time).</summary>
+    public void Destroy(SceneObject? obj, float delay = 0f)
+    {
+        if (obj is not null && obj.IsAlive)
+        {
+            _destroyQueue.Add(obj, null, Time.Time + delay);
+        }
+    }
+
+    public void Destroy(Component? component, float delay = 0f)
+    {
+        if (component is not null && component.IsAlive)
+        {
+            _destroyQueue.Add(null, component, Time.Time + delay);
+        }
+    }
+
+    /// <summary>Destroys at once, running the disable and destroy hooks now.</summary>
+    public void DestroyImmediate(SceneObject obj) => _destroyQueue.DestroyNow(obj);
+
+    /// <summary>Keeps the object's root across scene loads.</summary>
+    public void DontDestroyOnLoad(SceneObject obj) => obj.Transform.Root.SceneObject.SurvivesSceneLoads = true;
+
+    /// <summary>Any live, active component of type T in the loaded scenes (or inactive too when asked).</summary>
+    public T? FindAnyObjectByType<T>(bool includeInactive = false)
+        where T : class
+    {
+        foreach (var root in _roots)
+        {
+            var found = root.GetComponentInChildren<T>(includeInactive);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    public List<T> FindObjectsByType<T>(bool includeInactive = false)
+        where T : class
+    {
+        var results = new List<T>();
+        foreach (var root in _roots)
+        {
+            root.GetComponentsInChildren(results, includeInactive);
+        }
+
+        return results;
+    }
+
+    /// <summary>The first active object with this name, anywhere in the hierarchy.</summary>
+    public SceneObject? Find(string name)
+    {
+        foreach (var root in _roots)
+        {
+            var found = FindIn(root, name);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    public SceneObject? FindWithTag(string tag)
+    {
+        foreach (var root in _roots)
+        {
+            var found = FindTagIn(root, tag);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>
+    /// One frame: sample the pointer, run the physics steps owed, the every-frame hooks, the tweens, the
+    /// after-every-frame hooks, then the destroy queue.
+    /// </summary>
+    public void Step(float deltaTime)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        if (_inStep)
+        {
+            throw new InvalidOperationException("Step is not re-entrant.");
+        }
+
+        _inStep = true;
+        try
+        {
+            Time.BeginFrame(deltaTime);
+            Pointer.Sample();
+            Lifecycle.RunPendingStarts();
+            RunFixedSteps();
+            Lifecycle.RunPendingStarts();
+            Lifecycle.RunUpdate();
+            Tweens.Update();
+            Lifecycle.RunLateUpdate();
+            _destroyQueue.Process(Time.Time);
+            FrameEnded?.Invoke();
+        }
+        finally
+        {
+            _inStep = false;
+        }
+
+        Scenes.RunDeferredLoad();
+    }
+
+    /// <summary>Steps <paramref name="frames"/> frames of <paramref name="deltaTime"/> each.</summary>
+    public void Run(int frames, float deltaTime = 1f / 60f)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            Step(deltaTime);
+        }
+    }
+
+    /// <summary>Steps whole frames until at least <paramref name="seconds"/> of unscaled time have passed.</summary>
+    public void RunFor(float seconds, float deltaTime = 1f / 60f)
+    {
+        var frames = (int)MathF.Ceiling((seconds - 1e-5f) / deltaTime);
+        Run(Math.Max(frames, 0), deltaTime);
+    }
+
+    /// <summary>Disables and destroys every object (so components save), then releases the services.</summary>
+    public void Shutdown()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        foreach (var root in _roots.ToArray())
+        {
+            _destroyQueue.DestroyNow(root);
+        }
+
+        Physics.Dispose();
+        Services.DisposeAll();
+        Log.Dispose();
+        _disposed = true;
+        if (Current == this)
+        {
+            Current = null;
+        }
+    }
+
+    public void Dispose() => Shutdown();
+
+    internal bool InStep => _inStep;
+
+    internal long NextSequence() => ++_sequence;
+
+    internal void AddRoot(SceneObject obj) => _roots.Add(obj);
+
+    internal void RemoveRoot(SceneObject obj) => _roots.Remove(obj);
+
+    internal int RootIndex(SceneObject obj) => _roots.IndexOf(obj);
+
+    private static SceneObject? FindIn(SceneObject obj, string name)
+    {
+        if (!obj.ActiveInHierarchy)
+        {
+            return null;
+        }
+
+        if (obj.Name == name)
+        {
+            return obj;
+        }
+
+        foreach (var child in obj.Transform.Children)
+        {
+            var found = FindIn(child.SceneObject, name);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    private static SceneObject? FindTagIn(SceneObject obj, string tag)
+    {
+        if (!obj.ActiveInHierarchy)
+        {
+            return null;
+        }
+
+        if (obj.CompareTag(tag))
+        {
+            return obj;
+        }
+
+        foreach (var child in obj.Transform.Children)
+        {
+            var found = FindTagIn(child.SceneObject, tag);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    private void RunFixedSteps()
+    {
+        _fixedAccumulator += Time.DeltaTime;
+        var steps = 0;
+        var step = Time.FixedDeltaTime;
+        while (_fixedAccumulator >= step - 1e-6f && steps < MaxFixedStepsPerFrame)
+        {
+            _fixedAccumulator -= step;
+            steps++;
+            Time.InFixedStep = true;
+            try
+            {
+                Lifecycle.RunFixedUpdate();
+                Physics.Step(step);
+            }
+            finally
+            {
+                Time.InFixedStep = false;
+                Time.FixedTime += step;
+            }
+        }
+
+        if (steps == MaxFixedStepsPerFrame)
+        {
+            _fixedAccumulator = 0f;
+        }
+
+        if (_fixedAccumulator < 0f)
+        {
+            _fixedAccumulator = 0f;
+        }
+    }
+}

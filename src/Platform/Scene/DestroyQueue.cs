@@ -1,0 +1,138 @@
+namespace JellyIsles.Platform.Scene;
+
+/// <summary>Destroys objects and components at the end of the frame in which they fall due.</summary>
+internal sealed class DestroyQueue(Engine engine)
+{
+    private readonly List<Entry> _entries = [];
+    private readonly List<Entry> _due = [];
+    private readonly List<SceneObject> _walk = [];
+
+    public void Add(SceneObject? obj, Component? component, float dueTime)
+    {
+        if (obj is not null)
+        {
+            if (obj.DestroyQueued && dueTime >= FindDue(obj))
+            {
+                return;
+            }
+
+            obj.DestroyQueued = true;
+        }
+        else if (component is not null)
+        {
+            component.DestroyQueued = true;
+        }
+
+        _entries.Add(new Entry(obj, component, dueTime));
+    }
+
+    public void Process(float now)
+    {
+        if (_entries.Count == 0)
+        {
+            return;
+        }
+
+        for (var i = _entries.Count - 1; i >= 0; i--)
+        {
+            if (_entries[i].DueTime <= now + 1e-6f)
+            {
+                _due.Add(_entries[i]);
+                _entries.RemoveAt(i);
+            }
+        }
+
+        for (var i = _due.Count - 1; i >= 0; i--)
+        {
+            var e = _due[i];
+            if (e.Object is not null)
+            {
+                DestroyNow(e.Object);
+            }
+            else if (e.Component is not null)
+            {
+                DestroyComponentNow(e.Component);
+            }
+        }
+
+        _due.Clear();
+    }
+
+    public void DestroyNow(SceneObject obj)
+    {
+        if (!obj.IsAlive)
+        {
+            return;
+        }
+
+        _walk.Clear();
+        Collect(obj, _walk);
+        var walk = _walk.ToArray();
+        _walk.Clear();
+
+        // Every component hears of the disable before any is destroyed, like a deactivation.
+        foreach (var o in walk)
+        {
+            foreach (var c in o.Components)
+            {
+                engine.Lifecycle.DisableForDestroy(c);
+            }
+        }
+
+        foreach (var o in walk)
+        {
+            foreach (var c in o.Components.ToArray())
+            {
+                engine.Lifecycle.FinishDestroy(c);
+            }
+
+            o.IsAlive = false;
+        }
+
+        var parent = obj.Transform.Parent;
+        if (parent is null)
+        {
+            engine.RemoveRoot(obj);
+        }
+        else
+        {
+            parent.DetachChild(obj.Transform);
+        }
+    }
+
+    private static void Collect(SceneObject obj, List<SceneObject> into)
+    {
+        into.Add(obj);
+        foreach (var child in obj.Transform.Children)
+        {
+            Collect(child.SceneObject, into);
+        }
+    }
+
+    private void DestroyComponentNow(Component c)
+    {
+        if (c.Destroyed)
+        {
+            return;
+        }
+
+        engine.Lifecycle.DisableForDestroy(c);
+        engine.Lifecycle.FinishDestroy(c);
+        c.SceneObject.RemoveComponent(c);
+    }
+
+    private float FindDue(SceneObject obj)
+    {
+        foreach (var e in _entries)
+        {
+            if (e.Object == obj)
+            {
+                return e.DueTime;
+            }
+        }
+
+        return float.MinValue;
+    }
+
+    private readonly record struct Entry(SceneObject? Object, Component? Component, float DueTime);
+}

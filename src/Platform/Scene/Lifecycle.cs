@@ -1,0 +1,264 @@
+namespace JellyIsles.Platform.Scene;
+
+/// <summary>
+/// Runs every component hook at its moment and in execution order. A hook that throws is logged and only
+/// that call is lost.
+/// </summary>
+internal sealed class Lifecycle(Engine engine)
+{
+    private readonly HookList _fixed = new();
+    private readonly HookList _update = new();
+    private readonly HookList _late = new();
+    private readonly List<Component> _startQueue = [];
+    private readonly List<Component> _startBatch = [];
+    private readonly List<Component> _batchPending = [];
+    private int _batchDepth;
+
+    /// <summary>Inside a batch (a scene load or a template copy) new components wait, then wake together in execution order.</summary>
+    public void BeginBatch() => _batchDepth++;
+
+    public void EndBatch()
+    {
+        if (--_batchDepth > 0)
+        {
+            return;
+        }
+
+        if (_batchPending.Count == 0)
+        {
+            return;
+        }
+
+        var woken = _batchPending.ToArray();
+        _batchPending.Clear();
+        Array.Sort(woken, CompareOrder);
+        foreach (var c in woken)
+        {
+            RefreshEnabled(c);
+        }
+    }
+
+    public void ComponentAdded(Component component)
+    {
+        if (!component.SceneObject.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        if (_batchDepth > 0)
+        {
+            _batchPending.Add(component);
+            return;
+        }
+
+        RefreshEnabled(component);
+    }
+
+    /// <summary>Brings the component's hooks in line with its enabled flag and its object's activity.</summary>
+    public void RefreshEnabled(Component c)
+    {
+        if (c.Destroyed)
+        {
+            return;
+        }
+
+        var active = c.SceneObject.ActiveInHierarchy;
+        if (active && _batchDepth > 0 && !c.Awoken)
+        {
+            if (!_batchPending.Contains(c))
+            {
+                _batchPending.Add(c);
+            }
+
+            return;
+        }
+
+        if (active && !c.Awoken)
+        {
+            c.Awoken = true;
+            Guard(c, static x => x.Awake(), "Awake");
+            if (c.Destroyed || !c.SceneObject.ActiveInHierarchy)
+            {
+                return;
+            }
+        }
+
+        var shouldRun = active && c.Enabled;
+        if (shouldRun && !c.EnabledCalled)
+        {
+            c.EnabledCalled = true;
+            Register(c);
+            Guard(c, static x => x.OnEnable(), "OnEnable");
+            if (!c.Started && !c.StartQueued && c.EnabledCalled)
+            {
+                c.StartQueued = true;
+                _startQueue.Add(c);
+            }
+        }
+        else if (!shouldRun && c.EnabledCalled)
+        {
+            c.EnabledCalled = false;
+            Unregister(c);
+            Guard(c, static x => x.OnDisable(), "OnDisable");
+        }
+    }
+
+    /// <summary>Runs the start hook of every component enabled since the last call, in execution order.</summary>
+    public void RunPendingStarts()
+    {
+        while (_startQueue.Count > 0)
+        {
+            _startBatch.AddRange(_startQueue);
+            _startQueue.Clear();
+            _startBatch.Sort(CompareOrder);
+            foreach (var c in _startBatch)
+            {
+                c.StartQueued = false;
+                if (c.Destroyed || c.Started || !c.IsActiveAndEnabled)
+                {
+                    // A component disabled before its first frame starts when it is next enabled.
+                    continue;
+                }
+
+                c.Started = true;
+                Guard(c, static x => x.Start(), "Start");
+            }
+
+            _startBatch.Clear();
+        }
+    }
+
+    public void RunFixedUpdate() => Walk(_fixed, Hooks.FixedUpdate);
+
+    public void RunUpdate() => Walk(_update, Hooks.Update);
+
+    public void RunLateUpdate() => Walk(_late, Hooks.LateUpdate);
+
+    /// <summary>Takes one component out for good: disable, then destroy.</summary>
+    public void DisableForDestroy(Component c)
+    {
+        if (c.EnabledCalled)
+        {
+            c.EnabledCalled = false;
+            Unregister(c);
+            Guard(c, static x => x.OnDisable(), "OnDisable");
+        }
+    }
+
+    public void FinishDestroy(Component c)
+    {
+        if (c.Destroyed)
+        {
+            return;
+        }
+
+        c.Destroyed = true;
+        if (c.StartQueued)
+        {
+            _startQueue.Remove(c);
+            c.StartQueued = false;
+        }
+
+        _batchPending.Remove(c);
+        if (c.Awoken)
+        {
+            Guard(c, static x => x.OnDestroy(), "OnDestroy");
+        }
+    }
+
+    internal void Guard(Component c, Action<Component> hook, string name)
+    {
+        try
+        {
+            hook(c);
+        }
+        catch (Exception ex)
+        {
+            engine.Log.Error($"{name} of {c.GetType().Name} on '{c.SceneObject.Name}' failed: {ex}");
+        }
+    }
+
+    private static int CompareOrder(Component a, Component b)
+    {
+        var byOrder = a.TypeInfo.Order.CompareTo(b.TypeInfo.Order);
+        return byOrder != 0 ? byOrder : a.Sequence.CompareTo(b.Sequence);
+    }
+
+    private void Register(Component c)
+    {
+        var hooks = c.TypeInfo.Hooks;
+        if ((hooks & Hooks.FixedUpdate) != 0)
+        {
+            _fixed.Add(c);
+        }
+
+        if ((hooks & Hooks.Update) != 0)
+        {
+            _update.Add(c);
+        }
+
+        if ((hooks & Hooks.LateUpdate) != 0)
+        {
+            _late.Add(c);
+        }
+    }
+
+    private void Unregister(Component c)
+    {
+        var hooks = c.TypeInfo.Hooks;
+        if ((hooks & Hooks.FixedUpdate) != 0)
+        {
+            _fixed.Remove(c);
+        }
+
+        if ((hooks & Hooks.Update) != 0)
+        {
+            _update.Remove(c);
+        }
+
+        if ((hooks & Hooks.LateUpdate) != 0)
+        {
+            _late.Remove(c);
+        }
+    }
+
+    private void Walk(HookList list, Hooks hook)
+    {
+        list.BeginWalk();
+        try
+        {
+            for (var i = 0; i < list.Count; i++)
+            {
+                var c = list[i];
+                if (c is null || !c.Started || !c.EnabledCalled)
+                {
+                    continue;
+                }
+
+                try
+                {
+                    switch (hook)
+                    {
+                        case Hooks.FixedUpdate:
+                            c.FixedUpdate();
+                            break;
+                        case Hooks.Update:
+                            c.Update();
+                            break;
+                        default:
+                            c.LateUpdate();
+                            break;
+                    }
+                }
+                catch (Exception ex)
+                {
+                    engine.Log.Error($"{hook} of {c.GetType().Name} on '{c.SceneObject.Name}' failed: {ex}");
+                }
+            }
+        }
+        finally
+        {
+            list.EndWalk();
+        }
+    }
+}

@@ -1,0 +1,73 @@
+namespace JellyIsles.Platform.Scene;
+
+/// <summary>Scenes are named recipes; loading one replaces every object not marked to survive scene loads.</summary>
+public sealed class SceneManager(Engine engine)
+{
+    private readonly Dictionary<string, Action<Engine>> _recipes = new(StringComparer.Ordinal);
+    private string? _deferred;
+
+    public string? ActiveScene { get; private set; }
+
+    public IEnumerable<string> SceneNames => _recipes.Keys;
+
+    /// <summary>Raised after a scene's objects have run their creation and enable hooks.</summary>
+    public event Action<string>? SceneLoaded;
+
+    public void Register(string name, Action<Engine> recipe)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        _recipes[name] = recipe ?? throw new ArgumentNullException(nameof(recipe));
+    }
+
+    public bool Has(string name) => _recipes.ContainsKey(name);
+
+    /// <summary>Loads at once outside a frame; inside a frame the load happens when the frame ends.</summary>
+    public void Load(string name)
+    {
+        if (!_recipes.ContainsKey(name))
+        {
+            throw new ArgumentException($"No scene named '{name}' is registered.", nameof(name));
+        }
+
+        if (engine.InStep)
+        {
+            _deferred = name;
+            return;
+        }
+
+        LoadNow(name);
+    }
+
+    internal void RunDeferredLoad()
+    {
+        if (_deferred is { } name)
+        {
+            _deferred = null;
+            LoadNow(name);
+        }
+    }
+
+    private void LoadNow(string name)
+    {
+        foreach (var root in engine.RootObjects.ToArray())
+        {
+            if (!root.SurvivesSceneLoads)
+            {
+                engine.DestroyImmediate(root);
+            }
+        }
+
+        ActiveScene = name;
+        engine.Lifecycle.BeginBatch();
+        try
+        {
+            _recipes[name](engine);
+        }
+        finally
+        {
+            engine.Lifecycle.EndBatch();
+        }
+
+        SceneLoaded?.Invoke(name);
+    }
+}

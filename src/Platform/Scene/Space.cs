@@ -1,0 +1,7 @@
+namespace JellyIsles.Platform.Scene;
+
+public enum Space
+{
+    World,
+    Self,
+}
