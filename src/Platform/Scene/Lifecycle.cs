@@ -76,7 +76,7 @@ internal sealed class Lifecycle(Engine engine)
         if (active && !c.Awoken)
         {
             c.Awoken = true;
-            Guard(c, static x => x.Awake(), "Awake");
+            Guard(c, static x => x.InvokeAwake(), "Awake");
             if (c.Destroyed || !c.SceneObject.ActiveInHierarchy)
             {
                 return;
@@ -88,7 +88,7 @@ internal sealed class Lifecycle(Engine engine)
         {
             c.EnabledCalled = true;
             Register(c);
-            Guard(c, static x => x.OnEnable(), "OnEnable");
+            Guard(c, static x => x.InvokeOnEnable(), "OnEnable");
             if (!c.Started && !c.StartQueued && c.EnabledCalled)
             {
                 c.StartQueued = true;
@@ -99,7 +99,7 @@ internal sealed class Lifecycle(Engine engine)
         {
             c.EnabledCalled = false;
             Unregister(c);
-            Guard(c, static x => x.OnDisable(), "OnDisable");
+            Guard(c, static x => x.InvokeOnDisable(), "OnDisable");
         }
     }
 
@@ -121,7 +121,7 @@ internal sealed class Lifecycle(Engine engine)
                 }
 
                 c.Started = true;
-                Guard(c, static x => x.Start(), "Start");
+                Guard(c, static x => x.InvokeStart(), "Start");
             }
 
             _startBatch.Clear();
@@ -141,7 +141,7 @@ internal sealed class Lifecycle(Engine engine)
         {
             c.EnabledCalled = false;
             Unregister(c);
-            Guard(c, static x => x.OnDisable(), "OnDisable");
+            Guard(c, static x => x.InvokeOnDisable(), "OnDisable");
         }
     }
 
@@ -162,7 +162,7 @@ internal sealed class Lifecycle(Engine engine)
         _batchPending.Remove(c);
         if (c.Awoken)
         {
-            Guard(c, static x => x.OnDestroy(), "OnDestroy");
+            Guard(c, static x => x.InvokeOnDestroy(), "OnDestroy");
         }
     }
 
@@ -240,13 +240,13 @@ internal sealed class Lifecycle(Engine engine)
                     switch (hook)
                     {
                         case Hooks.FixedUpdate:
-                            c.FixedUpdate();
+                            c.InvokeFixedUpdate();
                             break;
                         case Hooks.Update:
-                            c.Update();
+                            c.InvokeUpdate();
                             break;
                         default:
-                            c.LateUpdate();
+                            c.InvokeLateUpdate();
                             break;
                     }
                 }

@@ -1,0 +1,224 @@
+using JellyIsles.Platform.Hosting;
+using JellyIsles.Platform.Scene;
+
+namespace JellyIsles.Platform.Tests.Scene;
+
+public sealed class LifecycleTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+    private readonly List<string> _journal = [];
+
+    private Engine Engine => _host.Engine;
+
+    public void Dispose() => _host.Dispose();
+
+    [Fact]
+    public void Hooks_run_in_lifecycle_order_across_creation_start_physics_and_frames()
+    {
+        var obj = Engine.CreateObject("a");
+        Add<HookRecorder>(obj, "a");
+        Assert.Equal(["a:Awake", "a:OnEnable"], _journal);
+
+        _journal.Clear();
+        _host.Step(0.02f);
+        Assert.Equal(["a:Start", "a:FixedUpdate", "a:Update", "a:LateUpdate"], _journal);
+
+        _journal.Clear();
+        _host.Step(0.05f);
+        Assert.Equal(["a:FixedUpdate", "a:FixedUpdate", "a:Update", "a:LateUpdate"], _journal);
+    }
+
+    [Fact]
+    public void Physics_steps_follow_elapsed_time_and_are_capped_per_frame()
+    {
+        var obj = Engine.CreateObject("a");
+        Add<HookRecorder>(obj, "a");
+        _host.Step(0.01f);
+        Assert.DoesNotContain("a:FixedUpdate", _journal);
+        _host.Step(0.01f);
+        Assert.Single(_journal, "a:FixedUpdate");
+
+        _journal.Clear();
+        _host.Step(5f);
+        // A stall is cut to the longest frame the clock allows, so the catch-up stays bounded.
+        var expected = (int)MathF.Round(Engine.Time.MaximumDeltaTime / Engine.Time.FixedDeltaTime);
+        Assert.Equal(expected, _journal.Count(e => e == "a:FixedUpdate"));
+        Assert.True(expected <= Engine.MaxFixedStepsPerFrame);
+    }
+
+    [Fact]
+    public void Execution_order_sorts_every_moment_including_negative_orders()
+    {
+        // Created in reverse of their order, so only the execution order can put them right.
+        Engine.Lifecycle.BeginBatch();
+        var obj = Engine.CreateObject("scene");
+        Add<LateRecorder>(obj, "late");
+        Add<HookRecorder>(obj, "zero");
+        Add<MidRecorder>(obj, "mid");
+        Add<EarlyRecorder>(obj, "early");
+        Engine.Lifecycle.EndBatch();
+
+        Assert.Equal(
+            ["early:Awake", "early:OnEnable", "mid:Awake", "mid:OnEnable", "zero:Awake", "zero:OnEnable", "late:Awake", "late:OnEnable"],
+            _journal);
+
+        _journal.Clear();
+        _host.Step(0.02f);
+        string[] order = ["early", "mid", "zero", "late"];
+        foreach (var hook in new[] { "Start", "FixedUpdate", "Update", "LateUpdate" })
+        {
+            Assert.Equal(order, _journal.Where(e => e.EndsWith(":" + hook, StringComparison.Ordinal)).Select(e => e.Split(':')[0]));
+        }
+    }
+
+    [Fact]
+    public void Adding_to_an_active_object_runs_creation_and_enable_inside_the_call_but_not_on_an_inactive_one()
+    {
+        var active = Engine.CreateObject("active");
+        Add<HookRecorder>(active, "on");
+        Assert.Equal(["on:Awake", "on:OnEnable"], _journal);
+
+        _journal.Clear();
+        var inactive = Engine.CreateObject("inactive");
+        inactive.SetActive(false);
+        Add<HookRecorder>(inactive, "off");
+        Assert.Empty(_journal);
+        _host.Step();
+        Assert.DoesNotContain(_journal, e => e.StartsWith("off:", StringComparison.Ordinal));
+
+        inactive.SetActive(true);
+        Assert.Equal(["off:Awake", "off:OnEnable"], _journal.Where(e => e.StartsWith("off:", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void Deactivating_disables_the_hierarchy_and_reactivating_enables_it_without_a_second_start()
+    {
+        var parent = Engine.CreateObject("parent");
+        var child = Engine.CreateObject("child", parent.Transform);
+        Add<HookRecorder>(parent, "p");
+        Add<HookRecorder>(child, "c");
+        _host.Step(0.02f);
+
+        _journal.Clear();
+        parent.SetActive(false);
+        Assert.Equal(["c:OnDisable", "p:OnDisable"], _journal);
+        Assert.False(child.ActiveInHierarchy);
+        Assert.True(child.ActiveSelf);
+
+        _journal.Clear();
+        _host.Step(0.02f);
+        Assert.Empty(_journal);
+
+        parent.SetActive(true);
+        _host.Step(0.02f);
+        Assert.Equal(["p:OnEnable", "c:OnEnable", "p:FixedUpdate", "c:FixedUpdate", "p:Update", "c:Update", "p:LateUpdate", "c:LateUpdate"], _journal);
+    }
+
+    [Fact]
+    public void Disabling_a_component_stops_its_frames_and_enabling_it_resumes()
+    {
+        var obj = Engine.CreateObject("a");
+        var rec = Add<HookRecorder>(obj, "a");
+        _host.Step();
+        rec.Enabled = false;
+        Assert.Equal("a:OnDisable", _journal[^1]);
+        _journal.Clear();
+        _host.Step();
+        Assert.Empty(_journal);
+        rec.Enabled = true;
+        _host.Step(0.02f);
+        Assert.Equal(["a:OnEnable", "a:FixedUpdate", "a:Update", "a:LateUpdate"], _journal);
+    }
+
+    [Fact]
+    public void A_component_disabled_before_its_first_frame_starts_when_enabled()
+    {
+        var obj = Engine.CreateObject("a");
+        var rec = Add<HookRecorder>(obj, "a");
+        rec.Enabled = false;
+        _host.Step();
+        Assert.DoesNotContain("a:Start", _journal);
+        rec.Enabled = true;
+        _host.Step();
+        Assert.Single(_journal, "a:Start");
+    }
+
+    [Fact]
+    public void Destroy_takes_effect_at_the_end_of_the_frame_and_takes_the_children_along()
+    {
+        var parent = Engine.CreateObject("parent");
+        var child = Engine.CreateObject("child", parent.Transform);
+        var grandchild = Engine.CreateObject("grandchild", child.Transform);
+        Add<HookRecorder>(parent, "p");
+        Add<HookRecorder>(child, "c");
+        Add<HookRecorder>(grandchild, "g");
+        _host.Step(0.02f);
+
+        _journal.Clear();
+        Engine.Destroy(parent);
+        Assert.True(parent.IsAlive);
+        Assert.Empty(_journal);
+
+        _host.Step(0.02f);
+        var tail = _journal.SkipWhile(e => !e.EndsWith("OnDisable", StringComparison.Ordinal)).ToList();
+        Assert.Equal(["p:OnDisable", "c:OnDisable", "g:OnDisable", "p:OnDestroy", "c:OnDestroy", "g:OnDestroy"], tail);
+        Assert.Contains("g:LateUpdate", _journal); // the frame of the call still ran in full
+        Assert.False(parent.IsAlive);
+        Assert.False(grandchild.IsAlive);
+        Assert.DoesNotContain(parent, Engine.RootObjects);
+
+        _journal.Clear();
+        _host.Step();
+        Assert.Empty(_journal);
+    }
+
+    [Fact]
+    public void Delayed_destroy_waits_for_game_time()
+    {
+        var obj = Engine.CreateObject("a");
+        Add<HookRecorder>(obj, "a");
+        Engine.Destroy(obj, 0.5f);
+        _host.Seconds(0.45f, 0.05f);
+        Assert.True(obj.IsAlive);
+        _host.Seconds(0.1f, 0.05f);
+        Assert.False(obj.IsAlive);
+    }
+
+    [Fact]
+    public void Destroying_a_single_component_leaves_its_object()
+    {
+        var obj = Engine.CreateObject("a");
+        var rec = Add<HookRecorder>(obj, "a");
+        Engine.Destroy(rec);
+        _host.Step();
+        Assert.False(rec.IsAlive);
+        Assert.True(obj.IsAlive);
+        Assert.Null(obj.GetComponent<HookRecorder>());
+        Assert.Equal(["a:OnDisable", "a:OnDestroy"], _journal.TakeLast(2));
+    }
+
+    [Fact]
+    public void A_failing_hook_is_logged_and_the_others_still_run()
+    {
+        var obj = Engine.CreateObject("a");
+        obj.AddComponent<Thrower>();
+        Add<HookRecorder>(obj, "b");
+        _host.Step();
+        Assert.Contains("b:Update", _journal);
+        Assert.Contains(_host.LogLines, l => l.Level == JellyIsles.Platform.Core.LogLevel.Error && l.Message.Contains("boom", StringComparison.Ordinal));
+    }
+
+    private T Add<T>(SceneObject obj, string label)
+        where T : HookRecorder, new()
+    {
+        // Set the journal before the hooks can run: on an active object they run inside AddComponent.
+        var c = new T { Journal = _journal, Label = label };
+        obj.AddComponent(c);
+        return c;
+    }
+
+    private sealed class Thrower : Component
+    {
+        protected override void Update() => throw new InvalidOperationException("boom");
+    }
+}
