@@ -9,14 +9,14 @@ public static class DataFolderSetup
     public const string LogFileName = "jelly-isles.log";
 
     /// <summary>
-    /// Creates <paramref name="dataFolder"/>, sends <paramref name="log"/> to its log file too and opens the store
+    /// Creates <paramref name="dataFolder"/> (null: <see cref="DataFolder.Default"/>), sends <paramref name="log"/> to its log file too and opens the store
     /// there. When the folder cannot hold them the game still runs: an error line says so and the returned store
     /// keeps progress in memory only.
     /// </summary>
-    public static IPreferenceStore Prepare(string dataFolder, HostLog log)
+    public static IPreferenceStore Prepare(string? dataFolder, HostLog log)
     {
-        ArgumentException.ThrowIfNullOrWhiteSpace(dataFolder);
         ArgumentNullException.ThrowIfNull(log);
+        dataFolder ??= DataFolder.Default();
         try
         {
             Directory.CreateDirectory(dataFolder);

@@ -3,8 +3,9 @@ using JellyIsles.Platform.Core;
 namespace JellyIsles.Platform.Storage;
 
 /// <summary>
-/// The one background thread that writes the store: it takes saved batches in order, commits each in one
-/// transaction and runs the checkpoints, so the frame loop never waits on disk. Saves that arrive while a
+/// The one background thread that writes the store: it takes saved batches in order and commits each in one
+/// transaction, so the frame loop never waits on disk. Checkpoints run here too: SQLite's automatic ones happen
+/// inside these commits, and closing truncates the log. Saves that arrive while a
 /// commit runs are merged into the next batch. A batch that fails is kept and retried, merged under later ones.
 /// </summary>
 internal sealed class PreferenceWriter : IDisposable

@@ -9,7 +9,9 @@ public class StoreCrashTests
 
     [Theory]
     [InlineData(3)]
+    [InlineData(30)]
     [InlineData(90)]
+    [InlineData(300)]
     [InlineData(900)]
     public void AKilledWriterLeavesOneWholeSaveNoOlderThanTheLastDurableOne(int killAfter)
     {
