@@ -20,7 +20,7 @@ public static class ProgressContent
 
     private static readonly Lazy<Shipped> ShippedContent = new(ReadShipped);
 
-    /// <summary>The variable names of the shipped files and the tile layout, with the problems found in them.</summary>
+    /// <summary>The variable definitions of the shipped files and of the tile layout.</summary>
     public static IReadOnlyList<VariableDefinition> Definitions => ShippedContent.Value.Definitions;
 
     public static void Register(Engine engine)
