@@ -167,7 +167,14 @@ public sealed class ConditionalsModule : Module<ConditionalsModule>
         conditionals = null;
     }
 
-    protected override void Update()
+    protected override void Update() => Tick();
+
+    protected override void LateUpdate()
+    {
+    }
+
+    /// <summary>One scheduler tick: every item active when it begins is advanced once, newest first.</summary>
+    internal void Tick()
     {
         if (conditionals is null || conditionals.Count == 0)
         {
@@ -244,10 +251,6 @@ public sealed class ConditionalsModule : Module<ConditionalsModule>
         }
 
         Array.Clear(_walkItems, 0, count);
-    }
-
-    protected override void LateUpdate()
-    {
     }
 
     private void RemoveActive(ConditionalItem c, int index)
