@@ -32,15 +32,15 @@ public sealed class SaveAndLoadManager : Component
     /// <summary>Period of the repeating play-time save that the analytics events run; this component runs no timer.</summary>
     public float autoSavingTime = 10f;
 
-    private readonly ElementKey _accumulativeCoin = new(SaveKeys.ACCUMULATIVE_COIN);
-    private readonly ElementKey _refineryVacuumLevel = new(SaveKeys.REFINERY_VACUUM_LEVEL);
-    private readonly ElementKey _refineryTimeLevel = new(SaveKeys.REFINERY_TIME_LEVEL);
-    private readonly ElementKey _tileRemainUnlockMoney = new(SaveKeys.TILE_REMAIN_UNLOCK_MONEY);
-    private readonly ElementKey _tileRemainGoldSlime = new(SaveKeys.TILE_REMAIN_GOLD_SLIME);
-    private readonly ElementKey _cageSlime = new(SaveKeys.CAGE_SLIME);
-    private readonly ElementKey _farmSlime = new(SaveKeys.FARM_SLIME);
-    private readonly ElementKey _portalSlime = new(SaveKeys.PORTAL_SLIME);
-    private readonly ElementKey _cageLevel = new(SaveKeys.CAGE_LEVEL);
+    private readonly ElementKeyHash _accumulativeCoin = new(SaveKeys.ACCUMULATIVE_COIN);
+    private readonly ElementKeyHash _refineryVacuumLevel = new(SaveKeys.REFINERY_VACUUM_LEVEL);
+    private readonly ElementKeyHash _refineryTimeLevel = new(SaveKeys.REFINERY_TIME_LEVEL);
+    private readonly ElementKeyHash _tileRemainUnlockMoney = new(SaveKeys.TILE_REMAIN_UNLOCK_MONEY);
+    private readonly ElementKeyHash _tileRemainGoldSlime = new(SaveKeys.TILE_REMAIN_GOLD_SLIME);
+    private readonly ElementKeyHash _cageSlime = new(SaveKeys.CAGE_SLIME);
+    private readonly ElementKeyHash _farmSlime = new(SaveKeys.FARM_SLIME);
+    private readonly ElementKeyHash _portalSlime = new(SaveKeys.PORTAL_SLIME);
+    private readonly ElementKeyHash _cageLevel = new(SaveKeys.CAGE_LEVEL);
 
     static SaveAndLoadManager() => Engine.Starting += _ => Instance = null;
 

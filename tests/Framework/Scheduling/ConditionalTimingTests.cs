@@ -133,7 +133,12 @@ public sealed class ConditionalTimingTests : SchedulerWorld
         Conditional.Wait(0.15f).UnscaledTime().Do(Record("real"));
         Conditional.Wait(0.15f).Do(Record("game"));
         Conditional.Repeat(0.1f, 2, Record("rep")).UnscaledTime();
+        var forTicks = 0;
+        Conditional.For(0.15f).UnscaledTime().Do(() => forTicks++);
         Ticks(4, 0.1f);
         Assert.Equal(["rep@1", "rep@2", "real@2"], Calls);
+
+        // For reads the game clock whatever it is told: with time stopped it never ends.
+        Assert.Equal(4, forTicks);
     }
 }

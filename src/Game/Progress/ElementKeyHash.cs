@@ -6,14 +6,14 @@ namespace Managers;
 /// The name hash of one per-element pattern for the current path name, continued over a tile ID's digits:
 /// a save every physics step then builds no key string.
 /// </summary>
-internal sealed class ElementKey
+internal sealed class ElementKeyHash
 {
     private readonly string _pattern;
     private readonly int _patternHash;
     private string _pathName = string.Empty;
     private int _prefixHash;
 
-    public ElementKey(string pattern)
+    public ElementKeyHash(string pattern)
     {
         if (!pattern.EndsWith("_{0}_{1}", StringComparison.Ordinal))
         {
