@@ -38,6 +38,9 @@ public sealed class InterfaceRenderer : IDisposable
     /// <summary>The font file in use, or null when raylib's built-in font stands in.</summary>
     public FontChoice? Font => _font.Source;
 
+    /// <summary>Whether the font's atlas holds this character now (not just its '?' stand-in).</summary>
+    public bool CanDraw(int codepoint) => _font.HasGlyph(codepoint);
+
     /// <summary>The pictures sprites are drawn as; register more by name.</summary>
     public IconPainter Icons { get; } = new();
 

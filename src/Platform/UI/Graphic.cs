@@ -30,4 +30,18 @@ public abstract class Graphic : Component
     public Canvas? Canvas => GetComponentInParent<Canvas>();
 
     public void SetAlpha(float alpha) => Color = Color.WithAlpha(alpha);
+
+    /// <summary>A graphic always has a rectangle (centred, 100 × 100 unless set); a button added first gets it as its target.</summary>
+    protected override void Awake()
+    {
+        if (GetComponent<RectTransform>() is null)
+        {
+            AddComponent<RectTransform>();
+        }
+
+        if (GetComponent<Selectable>() is { TargetGraphic: null } selectable)
+        {
+            selectable.TargetGraphic = this;
+        }
+    }
 }

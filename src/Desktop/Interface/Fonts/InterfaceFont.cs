@@ -198,6 +198,13 @@ public sealed class InterfaceFont : ITextMeasurer, IDisposable
 
     public float LineHeight(float fontSize) => fontSize * 1.2f;
 
+    /// <summary>Whether the atlases hold this character (raylib otherwise draws '?').</summary>
+    public bool HasGlyph(int codepoint)
+    {
+        var font = MetricsFont();
+        return Raylib.GetGlyphInfo(font, codepoint).Value == codepoint;
+    }
+
     public void Dispose()
     {
         for (var i = 0; i < _fonts.Length; i++)
