@@ -25,6 +25,7 @@ public class InterfaceFrameBenchmark
         var root = engine.CreateObject("Canvas");
         root.AddComponent<Canvas>();
         root.AddComponent<CanvasScaler>();
+        root.AddComponent<GraphicRaycaster>();
         for (var p = 0; p < 12; p++)
         {
             var panel = engine.CreateObject("panel" + p, root.Transform);

@@ -30,6 +30,7 @@ public static class InterfaceDemo
         var canvas = root.AddComponent<Canvas>();
         canvas.SortingOrder = 100;
         root.AddComponent<CanvasScaler>().MatchWidthOrHeight = 0.5f;
+        root.AddComponent<GraphicRaycaster>();
 
         var bar = Panel(engine, root.Transform, "TopBar", new Vector2(0.5f, 1f), new Vector2(0, -40), new Vector2(1000, 140), Color.FromHex("#1E2A44CC"), "panel");
         var counter = Label(engine, bar.Transform, "CoinCounter", CounterText, 64, TextAnchor.MiddleLeft);

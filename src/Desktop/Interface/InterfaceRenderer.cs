@@ -177,19 +177,21 @@ public sealed class InterfaceRenderer : IDisposable
             return;
         }
 
-        if (image.Type != ImageType.Filled || image.FillAmount >= 1f)
+        // A fill driven through the material (a "_Fill" parameter) cuts like a horizontal fill.
+        var materialFill = image.Material is { } m && m.HasFloat("_Fill");
+        var fill = materialFill ? Math.Clamp(image.Material!.GetFloat("_Fill"), 0f, 1f) : image.FillAmount;
+        if ((image.Type != ImageType.Filled && !materialFill) || fill >= 1f)
         {
             Icons.Draw(image.SpriteName, rect, color);
             return;
         }
 
-        var fill = image.FillAmount;
         if (fill <= 0f)
         {
             return;
         }
 
-        switch (image.FillMethod)
+        switch (materialFill ? FillMethod.Horizontal : image.FillMethod)
         {
             case FillMethod.Radial360:
                 DrawRadial(image, rect, fill, color);

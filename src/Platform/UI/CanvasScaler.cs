@@ -54,6 +54,16 @@ public class CanvasScaler : Component
 
     protected override void Update() => Handle();
 
+    /// <summary>A canvas left without its scaler falls back to one pixel per unit.</summary>
+    protected override void OnDisable()
+    {
+        if (GetComponent<Canvas>() is { IsAlive: true } canvas)
+        {
+            canvas.ScaleFactor = 1f;
+            canvas.ReferencePixelsPerUnit = 100f;
+        }
+    }
+
     /// <summary>Applies the scale to the canvas; a scaler that scales only once overrides this.</summary>
     protected virtual void Handle()
     {

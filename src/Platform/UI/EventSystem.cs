@@ -7,7 +7,7 @@ namespace JellyIsles.Platform.UI;
 /// Routes the pointer to the screen interface, first thing every frame: finds the topmost graphic under the
 /// pointer (canvases by sorting order, then drawing order), answers whether the pointer is over the
 /// interface, selects what is pressed, and clicks a button or toggle when the press that began on it ends
-/// on it. Screen-space canvases only; world-space ones do not take the pointer.
+/// on it. Only root screen-space canvases with an enabled <see cref="GraphicRaycaster"/> take the pointer.
 /// </summary>
 [ExecutionOrder(-32000)]
 public sealed class EventSystem : Component
@@ -48,7 +48,7 @@ public sealed class EventSystem : Component
         for (var c = canvases.Count - 1; c >= 0; c--)
         {
             var canvas = canvases[c];
-            if (canvas.RenderMode != RenderMode.ScreenSpaceOverlay || !canvas.IsRootCanvas)
+            if (canvas.RenderMode != RenderMode.ScreenSpaceOverlay || !canvas.IsRootCanvas || canvas.GetComponent<GraphicRaycaster>() is not { Enabled: true })
             {
                 continue;
             }

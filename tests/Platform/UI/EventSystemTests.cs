@@ -127,7 +127,14 @@ public sealed class EventSystemTests : IDisposable
 
         popup.SceneObject.SetActive(false);
         _scene.Tap(Centre);
-        Assert.Equal(["over", "modal", "over"], log);
+
+        // A full-screen overlay without a raycaster (a fade) is drawn but lets the pointer through.
+        var fade = _scene.Engine.CreateObject("Fade");
+        fade.AddComponent<Canvas>().SortingOrder = 10000;
+        var cover = _scene.Element("Image", fade.Transform, Vector2.Zero, Vector2.Zero, Vector2.Zero).Stretch();
+        cover.SceneObject.AddComponent<Image>().Color = Rendering.Color.Clear;
+        _scene.Tap(Centre);
+        Assert.Equal(["over", "modal", "over", "over"], log);
     }
 
     [Fact]

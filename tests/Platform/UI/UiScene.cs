@@ -29,6 +29,7 @@ internal sealed class UiScene : IDisposable
         var canvas = obj.AddComponent<Canvas>();
         canvas.SortingOrder = sortingOrder;
         obj.AddComponent<CanvasScaler>().MatchWidthOrHeight = match;
+        obj.AddComponent<GraphicRaycaster>();
         return canvas;
     }
 
