@@ -12,6 +12,7 @@ namespace JellyIsles.Desktop.Interface;
 public sealed class IconPainter
 {
     private readonly Dictionary<string, Action<Rectangle, RColor>> _painters = new(StringComparer.OrdinalIgnoreCase);
+    private readonly Dictionary<string, string> _initials = new(StringComparer.Ordinal);
 
     public IconPainter()
     {
@@ -48,7 +49,12 @@ public sealed class IconPainter
         if (name.Length > 0)
         {
             var size = (int)MathF.Max(8f, MathF.Min(rect.Width, rect.Height) * 0.6f);
-            var letter = name[0].ToString().ToUpperInvariant();
+            if (!_initials.TryGetValue(name, out var letter))
+            {
+                letter = name[..1].ToUpperInvariant();
+                _initials[name] = letter;
+            }
+
             var w = Raylib.MeasureText(letter, size);
             Raylib.DrawText(letter, (int)(rect.X + ((rect.Width - w) / 2)), (int)(rect.Y + ((rect.Height - size) / 2)), size, Tint(RColor.White, tint));
         }

@@ -40,6 +40,22 @@ public sealed class InterfaceRendererWindowTests
             Assert.True(after.G < before.G - 20, $"pressed {after} is not darker than {before}");
             Raylib.UnloadImage(idle);
             Raylib.UnloadImage(pressed);
+
+            // A named file that is no font: a warning, and the built-in font draws instead.
+            var bogus = Path.Combine(Path.GetTempPath(), $"not-a-font-{Environment.ProcessId}.ttf");
+            File.WriteAllBytes(bogus, new byte[4096]);
+            try
+            {
+                using var fallback = new InterfaceRenderer(host.Engine, bogus);
+                Assert.Null(fallback.Font);
+                Assert.Contains(host.LogLines, l => l.Level == LogLevel.Warning && l.Message.Contains("built-in font", StringComparison.Ordinal));
+                var frame = Frame(host, fallback);
+                Raylib.UnloadImage(frame);
+            }
+            finally
+            {
+                File.Delete(bogus);
+            }
         }
         finally
         {

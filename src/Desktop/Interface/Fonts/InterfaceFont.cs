@@ -227,7 +227,9 @@ public sealed class InterfaceFont : ITextMeasurer, IDisposable
         }
 
         var font = Raylib.LoadFontFromMemory(_fileType, _faceData, Sizes[index], _codepointArray, _codepointArray.Length);
-        if (font.GlyphCount == 0 || font.Texture.Id == 0)
+
+        // raylib hands back its built-in font when the data cannot be read.
+        if (font.GlyphCount == 0 || font.Texture.Id == 0 || font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
         {
             return null;
         }
