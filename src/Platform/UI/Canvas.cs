@@ -20,7 +20,12 @@ public sealed class Canvas : Component
             if (field != value)
             {
                 field = value;
-                CanvasRegistry.Of(Engine).MarkUnsorted();
+
+                // Set before the canvas is on an object, the order is simply taken when it is enabled.
+                if (SceneObject is not null)
+                {
+                    CanvasRegistry.Of(Engine).MarkUnsorted();
+                }
             }
         }
     }
