@@ -17,8 +17,8 @@ public sealed class PhysicsWorld : IDisposable
     /// <summary>Every layer but "Ignore Raycast".</summary>
     public const int DefaultRaycastLayers = ~(1 << Layers.IgnoreRaycast);
 
-    /// <summary>Solver sub-steps inside each fixed step; stacks stay quiet at 0.02 s steps with four.</summary>
-    public const int SubstepCount = 4;
+    /// <summary>Solver sub-steps inside each fixed step by default; stacks stay quiet at 0.02 s steps with four.</summary>
+    public const int DefaultSubstepCount = 4;
 
     private readonly List<Collider> _colliders = [];
     private readonly List<Rigidbody> _bodies = [];
@@ -28,6 +28,7 @@ public sealed class PhysicsWorld : IDisposable
     private readonly TriggerTracker _triggers;
     private Vector3 _gravity = new(0f, -9.81f, 0f);
     private World? _world;
+    private int _substepCount = DefaultSubstepCount;
     private bool _disposed;
 
     public PhysicsWorld(Engine engine)
@@ -57,6 +58,28 @@ public sealed class PhysicsWorld : IDisposable
 
     /// <summary>When set (the default), every query first brings colliders in line with transforms moved since the last step.</summary>
     public bool AutoSyncTransforms { get; set; } = true;
+
+    /// <summary>Solver sub-steps inside each fixed step; more make stacks steadier and cost more.</summary>
+    public int SubstepCount
+    {
+        get => _substepCount;
+        set
+        {
+            if (value < 1)
+            {
+                throw new ArgumentOutOfRangeException(nameof(value), value, "At least one sub-step.");
+            }
+
+            _substepCount = value;
+            if (_world is not null)
+            {
+                _world.SubstepCount = value;
+            }
+        }
+    }
+
+    /// <summary>Spreads the solver over worker threads. Off by default: a step then runs wholly on the frame-loop thread.</summary>
+    public bool MultiThreaded { get; set; }
 
     public int ColliderCount => _colliders.Count;
 
@@ -181,7 +204,7 @@ public sealed class PhysicsWorld : IDisposable
             collider.Sync(force: false);
         }
 
-        _world.Step(dt, multiThread: false);
+        _world.Step(dt, MultiThreaded);
         WriteBack();
         _triggers.Step(_world.DynamicTree);
     }
@@ -209,6 +232,12 @@ public sealed class PhysicsWorld : IDisposable
     {
         if (collider.World != this)
         {
+            return;
+        }
+
+        if (_disposed)
+        {
+            Forget(collider);
             return;
         }
 
@@ -256,6 +285,12 @@ public sealed class PhysicsWorld : IDisposable
     {
         if (body.World != this)
         {
+            return;
+        }
+
+        if (_disposed)
+        {
+            body.Detach();
             return;
         }
 
@@ -384,6 +419,17 @@ public sealed class PhysicsWorld : IDisposable
         collider.AttachedRigidbody = null;
     }
 
+    /// <summary>Drops a collider's ties after the world is gone.</summary>
+    private static void Forget(Collider collider)
+    {
+        collider.ShapeInWorld = false;
+        collider.Body = null;
+        collider.OwnsBody = false;
+        collider.AttachedRigidbody = null;
+        collider.World = null;
+        collider.RegistryIndex = -1;
+    }
+
     private void SyncIfAsked()
     {
         if (AutoSyncTransforms)
@@ -434,7 +480,7 @@ public sealed class PhysicsWorld : IDisposable
         var world = new World
         {
             Gravity = _gravity,
-            SubstepCount = SubstepCount,
+            SubstepCount = _substepCount,
             BroadPhaseFilter = new ContactFilter(LayerCollision),
         };
         return world;

@@ -28,6 +28,7 @@ public sealed class Rigidbody : Component
     private Vector3 _targetPosition;
     private bool _hasTargetRotation;
     private Quaternion _targetRotation = Quaternion.Identity;
+    private float _thinness = float.PositiveInfinity;
 
     /// <summary>Mass in kilograms; positive.</summary>
     public float Mass
@@ -148,7 +149,10 @@ public sealed class Rigidbody : Component
     /// <summary>Read by renderers that smooth poses between steps; the world writes poses at steps either way.</summary>
     public RigidbodyInterpolation Interpolation { get; set; }
 
-    /// <summary>Anything but <see cref="CollisionDetectionMode.Discrete"/> turns on speculative contacts for fast bodies.</summary>
+    /// <summary>
+    /// Anything but <see cref="CollisionDetectionMode.Discrete"/> keeps speculative contacts on. A discrete body
+    /// gets them too for any step in which it would travel more than half its thinnest extent.
+    /// </summary>
     public CollisionDetectionMode CollisionDetectionMode
     {
         get => _collisionDetection;
@@ -423,6 +427,8 @@ public sealed class Rigidbody : Component
             return;
         }
 
+        _thinness = Thinness();
+
         try
         {
             body.SetMassInertia(_mass);
@@ -481,6 +487,12 @@ public sealed class Rigidbody : Component
         else
         {
             FollowTransform(body, t);
+        }
+
+        var ccd = _collisionDetection != CollisionDetectionMode.Discrete || ((Vector3)body.Velocity).Length() * dt > _thinness;
+        if (body.EnableCcd != ccd)
+        {
+            body.EnableCcd = ccd;
         }
 
         if (body.IsActive && (_drag > 0f || _angularDrag > 0f))
@@ -579,6 +591,27 @@ public sealed class Rigidbody : Component
             ForceMode.VelocityChange => value * _mass,
             _ => throw new ArgumentOutOfRangeException(nameof(mode), mode, "Unknown force mode."),
         };
+    }
+
+    /// <summary>Half the smallest extent of the body's solid shapes: how far it may move in a step without tunnelling.</summary>
+    private float Thinness()
+    {
+        var thinnest = float.PositiveInfinity;
+        JQuaternion identity = JQuaternion.Identity;
+        JVector origin = JVector.Zero;
+        foreach (var c in Colliders)
+        {
+            if (c.Shape is not { } shape || !c.ShapeInWorld || c.IsTrigger)
+            {
+                continue;
+            }
+
+            shape.CalculateBoundingBox(identity, origin, out var box);
+            var size = (Vector3)(box.Max - box.Min);
+            thinnest = MathF.Min(thinnest, 0.5f * MathF.Min(size.X, MathF.Min(size.Y, size.Z)));
+        }
+
+        return thinnest;
     }
 
     private Vector3 NearestPointTo(Vector3 point, Vector3 fallback)

@@ -67,6 +67,7 @@ public sealed class RigidbodyTests : IDisposable
     [InlineData(-1f, 0f, 4f, -1, 0)]
     [InlineData(5f, 0f, 4f, 0, 0)]
     [InlineData(5f, 0f, 0f, 1, 0)]
+    [InlineData(0f, 3f, 4f, 0, 1)]
     public void Explosions_push_away_from_the_centre_lift_with_the_modifier_and_stop_at_the_radius(float x, float upwards, float radius, int signX, int signY)
     {
         var body = FloatingBall(new Vector3(x, 0f, 0f), mass: 1f);
@@ -107,6 +108,72 @@ public sealed class RigidbodyTests : IDisposable
         body.IsKinematic = false;
         _host.Seconds(0.5f);
         Assert.True(body.Transform.Position.Y < -0.5f);
+    }
+
+    [Fact]
+    public void A_stack_of_boxes_stands_still()
+    {
+        Ground(Layers.Tile);
+        var boxes = new List<SceneObject>();
+        for (var i = 0; i < 6; i++)
+        {
+            boxes.Add(Crate(new Vector3(0f, 1f + (i * 1.01f), 0f), Layers.Default));
+        }
+
+        _host.Seconds(5f);
+
+        for (var i = 0; i < boxes.Count; i++)
+        {
+            var p = boxes[i].Transform.Position;
+            Assert.Equal(1f + i, p.Y, 1);
+            Assert.True(MathF.Abs(p.X) < 0.05f && MathF.Abs(p.Z) < 0.05f, $"box {i} drifted to {p}");
+        }
+    }
+
+    [Fact]
+    public void Colliders_below_a_body_ride_on_it_and_stand_alone_once_it_is_destroyed()
+    {
+        Ground(Layers.Tile);
+        var crate = Engine.CreateObject("crate");
+        crate.Transform.Position = new Vector3(0f, 3f, 0f);
+        var own = crate.AddComponent<BoxCollider>();
+        var arm = Engine.CreateObject("arm", crate.Transform);
+        arm.Transform.LocalPosition = new Vector3(2f, 0f, 0f);
+        var armBox = arm.AddComponent<SphereCollider>();
+        Assert.Null(own.AttachedRigidbody);
+
+        var body = crate.AddComponent<Rigidbody>();
+        Assert.Same(body, own.AttachedRigidbody);
+        Assert.Same(body, armBox.AttachedRigidbody);
+
+        _host.Seconds(3f);
+        var rest = crate.Transform.Position;
+        Assert.True(rest.Y < 2f);
+        Assert.Equal(rest.X + 2f, armBox.Bounds.Center.X, 1);
+
+        Engine.Destroy(body);
+        _host.Step(0.02f);
+        Assert.Null(own.AttachedRigidbody);
+        Assert.Null(armBox.AttachedRigidbody);
+        _host.Seconds(1f);
+        Assert.Equal(rest, crate.Transform.Position);
+        Assert.True(Engine.Physics.Raycast(rest + new Vector3(0f, 5f, 0f), -Vector3.UnitY, 10f, Layers.AllMask, out var hit));
+        Assert.Same(own, hit.Collider);
+    }
+
+    [Fact]
+    public void A_small_fast_ball_does_not_pass_through_a_thin_wall()
+    {
+        var wall = Engine.CreateObject("wall");
+        wall.Transform.Position = new Vector3(2f, 0f, 0f);
+        wall.AddComponent<BoxCollider>().Size = new Vector3(0.1f, 4f, 4f);
+        var ball = FloatingBall(Vector3.Zero, mass: 1f);
+        ball.GetComponent<SphereCollider>()!.Radius = 0.05f;
+        ball.Velocity = new Vector3(400f, 0f, 0f);
+
+        _host.Seconds(0.2f);
+
+        Assert.True(ball.Transform.Position.X < 2f, $"the ball reached {ball.Transform.Position}");
     }
 
     private void Ground(int layer)
