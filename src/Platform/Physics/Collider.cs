@@ -82,6 +82,15 @@ public abstract class Collider : Component
 
     internal long Order => Sequence;
 
+    /// <summary>The physics step at which this shape last moved, changed or joined; trigger results of still pairs are reused.</summary>
+    internal int MovedStep { get; set; }
+
+    internal int SeenLayer { get; set; } = -1;
+
+    internal int LayerSeenStep { get; set; } = -1;
+
+    internal bool LayerChanged { get; set; }
+
     /// <summary>Casts a ray against this collider alone.</summary>
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit)
     {
@@ -196,6 +205,8 @@ public abstract class Collider : Component
         Build(scale, offset, rotation);
     }
 
+    internal void MarkMoved() => MovedStep = World?.StepIndex ?? 0;
+
     internal void DetachShape()
     {
         if (Shape is { } shape && ShapeInWorld && Body is { } body)
@@ -222,17 +233,20 @@ public abstract class Collider : Component
         if (body.Position != p)
         {
             body.Position = p;
+            MarkMoved();
         }
 
         if (body.Orientation != q)
         {
             body.Orientation = q;
+            MarkMoved();
         }
     }
 
     private void Build(Vector3 scale, Vector3 offset, Quaternion rotation)
     {
         Shape ??= new ColliderShape(this, CreatePrimitive());
+        MarkMoved();
         _builtScale = scale;
         _builtOffset = offset;
         _builtRotation = rotation;

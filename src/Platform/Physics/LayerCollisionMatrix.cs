@@ -9,6 +9,9 @@ public sealed class LayerCollisionMatrix
 
     public LayerCollisionMatrix() => Array.Fill(_masks, Layers.AllMask);
 
+    /// <summary>Bumped on every change, so cached pair results can be dropped.</summary>
+    internal int Version { get; private set; }
+
     public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true)
     {
         Check(layerA, nameof(layerA));
@@ -23,6 +26,8 @@ public sealed class LayerCollisionMatrix
             _masks[layerA] |= 1 << layerB;
             _masks[layerB] |= 1 << layerA;
         }
+
+        Version++;
     }
 
     public bool GetIgnoreLayerCollision(int layerA, int layerB)

@@ -83,6 +83,9 @@ public sealed class PhysicsWorld : IDisposable
 
     public int ColliderCount => _colliders.Count;
 
+    /// <summary>The number of the physics step being run, or the next one between steps.</summary>
+    internal int StepIndex { get; private set; } = 1;
+
     public int BodyCount => _bodies.Count;
 
     internal DynamicTree Tree => JitterWorld.DynamicTree;
@@ -206,7 +209,11 @@ public sealed class PhysicsWorld : IDisposable
 
         _world.Step(dt, MultiThreaded);
         WriteBack();
-        _triggers.Step(_world.DynamicTree);
+        _triggers.Detect(_world.DynamicTree, StepIndex);
+
+        // Whatever the trigger hooks change counts against the next step.
+        StepIndex++;
+        _triggers.Dispatch();
     }
 
     internal void Register(Collider collider)
@@ -327,6 +334,7 @@ public sealed class PhysicsWorld : IDisposable
         }
 
         collider.Body?.ClearContactCache();
+        collider.MarkMoved();
     }
 
     /// <summary>The nearest enabled body at or above <paramref name="start"/>, skipping <paramref name="leaving"/>.</summary>

@@ -69,6 +69,7 @@ public sealed class Rigidbody : Component
                 body.AngularVelocity = JVector.Zero;
                 body.ClearContactCache();
                 WrittenVersion = int.MinValue;
+                MarkMoved();
             }
         }
     }
@@ -190,6 +191,7 @@ public sealed class Rigidbody : Component
             if (Body is { } body)
             {
                 body.Position = value;
+                MarkMoved();
             }
         }
     }
@@ -203,6 +205,7 @@ public sealed class Rigidbody : Component
             if (Body is { } body)
             {
                 body.Orientation = Quaternion.Normalize(value);
+                MarkMoved();
             }
         }
     }
@@ -225,6 +228,9 @@ public sealed class Rigidbody : Component
     internal int Depth { get; set; }
 
     internal List<Collider> Colliders { get; } = [];
+
+    /// <summary>The physics step at which the world last moved this body other than by simulating it.</summary>
+    internal int MovedStep { get; set; }
 
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
@@ -402,6 +408,7 @@ public sealed class Rigidbody : Component
         }
 
         WrittenVersion = t.Version;
+        MarkMoved();
         UpdateMass();
     }
 
@@ -419,6 +426,8 @@ public sealed class Rigidbody : Component
         _hasTargetRotation = false;
         WrittenVersion = int.MinValue;
     }
+
+    internal void MarkMoved() => MovedStep = World?.StepIndex ?? 0;
 
     internal void UpdateMass()
     {
@@ -456,6 +465,7 @@ public sealed class Rigidbody : Component
                 var current = (Quaternion)body.Orientation;
                 var target = _hasTargetRotation ? _targetRotation : current;
                 body.AngularVelocity = AngularVelocityBetween(current, target, dt);
+                MarkMoved();
                 return;
             }
 
@@ -483,6 +493,7 @@ public sealed class Rigidbody : Component
 
             _hasTargetPosition = false;
             _hasTargetRotation = false;
+            MarkMoved();
         }
         else
         {
@@ -570,11 +581,13 @@ public sealed class Rigidbody : Component
         if (body.Position != p)
         {
             body.Position = p;
+            MarkMoved();
         }
 
         if (body.Orientation != q)
         {
             body.Orientation = q;
+            MarkMoved();
         }
 
         WrittenVersion = t.Version;

@@ -17,10 +17,13 @@ internal sealed class TriggerTracker(PhysicsWorld world)
         return byFirst != 0 ? byFirst : a.Second.Order.CompareTo(b.Second.Order);
     };
 
+    private static readonly IComparer<TriggerPair> KeyComparer = Comparer<TriggerPair>.Create(ByKey);
+
     private readonly List<Collider> _triggers = [];
     private readonly List<IDynamicTreeProxy> _candidates = [];
     private List<TriggerPair> _previous = [];
     private List<TriggerPair> _current = [];
+    private int _matrixVersion;
 
     private enum Phase
     {
@@ -35,13 +38,17 @@ internal sealed class TriggerTracker(PhysicsWorld world)
 
     public void Remove(Collider trigger) => _triggers.Remove(trigger);
 
-    /// <summary>Detects this step's overlaps, then reports exits, then enters and stays, each in creation order.</summary>
-    public void Step(DynamicTree tree)
+    /// <summary>Finds this step's overlaps.</summary>
+    public void Detect(DynamicTree tree, int step)
     {
-        Detect(tree);
+        FindOverlaps(tree, step);
         _current.Sort(ByKey);
         Dedupe(_current);
+    }
 
+    /// <summary>Reports exits, then enters and stays, each in creation order of the pair's older collider.</summary>
+    public void Dispatch()
+    {
         var prev = _previous;
         var curr = _current;
         int i = 0, j = 0;
@@ -117,9 +124,39 @@ internal sealed class TriggerTracker(PhysicsWorld world)
         pairs.RemoveRange(write, pairs.Count - write);
     }
 
-    private void Detect(DynamicTree tree)
+    /// <summary>
+    /// Still: neither shape moved, changed or woke since the last step, and neither layer changed. Such a
+    /// pair overlaps now exactly when it did then, so the narrow test is skipped (ground under a tile's
+    /// trigger, sleeping bodies in a pen).
+    /// </summary>
+    private static bool IsStill(Collider c, int step)
+    {
+        if (c.LayerSeenStep != step)
+        {
+            var layer = c.SceneObject.Layer;
+            c.LayerChanged = c.SeenLayer != layer;
+            c.SeenLayer = layer;
+            c.LayerSeenStep = step;
+        }
+
+        if (c.LayerChanged || c.MovedStep >= step)
+        {
+            return false;
+        }
+
+        if (c.AttachedRigidbody is not { } rb)
+        {
+            return true;
+        }
+
+        return rb.MovedStep < step && c.Body is { IsActive: false };
+    }
+
+    private void FindOverlaps(DynamicTree tree, int step)
     {
         var layers = world.LayerCollision;
+        var matrixChanged = layers.Version != _matrixVersion;
+        _matrixVersion = layers.Version;
         foreach (var trigger in _triggers)
         {
             if (trigger.Shape is not { } shape || !trigger.ShapeInWorld)
@@ -133,6 +170,7 @@ internal sealed class TriggerTracker(PhysicsWorld world)
             tree.Query(ref sink, box);
             var body = shape.RigidBody;
             var layer = trigger.SceneObject.Layer;
+            var triggerStill = !matrixChanged & IsStill(trigger, step);
             foreach (var proxy in _candidates)
             {
                 if (proxy is not ColliderShape other || other == shape)
@@ -141,6 +179,9 @@ internal sealed class TriggerTracker(PhysicsWorld world)
                 }
 
                 var otherCollider = other.Owner;
+
+                // Asked before any skip, so a layer change is seen even on a step the pair is filtered out.
+                var still = IsStill(otherCollider, step) & triggerStill;
 
                 // A pair of triggers is found from the older one only.
                 if (otherCollider.IsTrigger && otherCollider.Order < trigger.Order)
@@ -158,10 +199,21 @@ internal sealed class TriggerTracker(PhysicsWorld world)
                     continue;
                 }
 
-                var otherBody = other.RigidBody;
-                if (NarrowPhase.Overlap(shape, other, body.Orientation, otherBody.Orientation, body.Position, otherBody.Position))
+                var pair = TriggerPair.Of(trigger, otherCollider);
+                bool overlaps;
+                if (still)
                 {
-                    _current.Add(TriggerPair.Of(trigger, otherCollider));
+                    overlaps = _previous.BinarySearch(pair, KeyComparer) >= 0;
+                }
+                else
+                {
+                    var otherBody = other.RigidBody;
+                    overlaps = NarrowPhase.Overlap(shape, other, body.Orientation, otherBody.Orientation, body.Position, otherBody.Position);
+                }
+
+                if (overlaps)
+                {
+                    _current.Add(pair);
                 }
             }
         }

@@ -18,6 +18,15 @@ public sealed class TriggerTests : IDisposable
         ObjectDeactivated,
     }
 
+    public enum Change
+    {
+        Moved,
+        Layer,
+        Matrix,
+        Shrunk,
+        Center,
+    }
+
     private Engine Engine => _host.Engine;
 
     public void Dispose() => _host.Dispose();
@@ -163,6 +172,93 @@ public sealed class TriggerTests : IDisposable
 
         Assert.Equal(["zone:Enter:mover", "zone:Enter:mover", "mover:Enter:zone"], _journal);
         Assert.Contains(_host.LogLines, e => e.Message.Contains("OnTriggerEnter of ThrowingReceiver", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(Change.Moved)]
+    [InlineData(Change.Layer)]
+    [InlineData(Change.Matrix)]
+    [InlineData(Change.Shrunk)]
+    [InlineData(Change.Center)]
+    public void A_pair_at_rest_for_many_steps_still_notices_any_change(Change change)
+    {
+        Engine.Physics.IgnoreLayerCollision(Layers.Default, Layers.Obstacle);
+        MakeZone();
+        var post = Engine.CreateObject("post");
+        var box = post.AddComponent<BoxCollider>();
+        post.AddComponent<TriggerRecorder>().Journal = _journal;
+        _host.Frames(10, Step);
+        Assert.Equal("zone:Stay:post", _journal[^2]);
+        _journal.Clear();
+
+        switch (change)
+        {
+            case Change.Moved:
+                post.Transform.Position = new Vector3(0f, 5f, 0f);
+                break;
+            case Change.Layer:
+                post.Layer = Layers.Obstacle;
+                break;
+            case Change.Matrix:
+                Engine.Physics.IgnoreLayerCollision(Layers.Default, Layers.Default);
+                break;
+            case Change.Shrunk:
+                post.Transform.LocalScale = Vector3.Zero;
+                break;
+            default:
+                box.Center = new Vector3(0f, -4f, 0f);
+                break;
+        }
+
+        _host.Step(Step);
+        Assert.Equal(["zone:Exit:post", "post:Exit:zone"], _journal);
+
+        _journal.Clear();
+        switch (change)
+        {
+            case Change.Moved:
+                post.Transform.Position = Vector3.Zero;
+                break;
+            case Change.Layer:
+                post.Layer = Layers.Default;
+                break;
+            case Change.Matrix:
+                Engine.Physics.IgnoreLayerCollision(Layers.Default, Layers.Default, ignore: false);
+                break;
+            case Change.Shrunk:
+                post.Transform.LocalScale = Vector3.One;
+                break;
+            default:
+                box.Center = Vector3.Zero;
+                break;
+        }
+
+        _host.Step(Step);
+        Assert.Equal(["zone:Enter:post", "post:Enter:zone"], _journal);
+    }
+
+    [Fact]
+    public void A_body_asleep_in_a_trigger_keeps_staying_and_leaves_when_lifted_out()
+    {
+        var ground = Engine.CreateObject("ground");
+        ground.AddComponent<BoxCollider>().Size = new Vector3(10f, 1f, 10f);
+        var zone = MakeZone();
+        zone.Transform.Position = new Vector3(0f, 1.6f, 0f);
+        var crate = Engine.CreateObject("crate");
+        crate.Transform.Position = new Vector3(0f, 1.5f, 0f);
+        var body = crate.AddComponent<Rigidbody>();
+        crate.AddComponent<BoxCollider>();
+        _host.Seconds(4f);
+        Assert.True(body.IsSleeping);
+
+        _journal.Clear();
+        _host.Frames(3, Step);
+        Assert.Equal(["zone:Stay:crate", "zone:Stay:crate", "zone:Stay:crate"], _journal);
+
+        _journal.Clear();
+        body.Position = new Vector3(0f, 8f, 0f);
+        _host.Step(Step);
+        Assert.Equal(["zone:Exit:crate"], _journal);
     }
 
     private SceneObject MakeZone(string name = "zone")
