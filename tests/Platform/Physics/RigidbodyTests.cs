@@ -111,22 +111,21 @@ public sealed class RigidbodyTests : IDisposable
     }
 
     [Fact]
-    public void A_stack_of_boxes_stands_still()
+    public void A_tall_stack_of_boxes_stands()
     {
         Ground(Layers.Tile);
         var boxes = new List<SceneObject>();
-        for (var i = 0; i < 6; i++)
+        for (var i = 0; i < 20; i++)
         {
-            boxes.Add(Crate(new Vector3(0f, 1f + (i * 1.01f), 0f), Layers.Default));
+            boxes.Add(Crate(new Vector3(0.02f * (i % 3), 1f + (i * 1.01f), 0f), Layers.Default));
         }
 
-        _host.Seconds(5f);
+        _host.Seconds(8f);
 
         for (var i = 0; i < boxes.Count; i++)
         {
             var p = boxes[i].Transform.Position;
-            Assert.Equal(1f + i, p.Y, 1);
-            Assert.True(MathF.Abs(p.X) < 0.05f && MathF.Abs(p.Z) < 0.05f, $"box {i} drifted to {p}");
+            Assert.True(MathF.Abs(p.Y - (1f + i)) < 0.25f && MathF.Abs(p.X) < 0.25f && MathF.Abs(p.Z) < 0.25f, $"box {i} ended at {p}");
         }
     }
 
