@@ -19,7 +19,7 @@ public class PhysicsStepBenchmark
     [Params(true, false)]
     public bool Awake { get; set; }
 
-    [Params(1, 2, 4)]
+    [Params(1, 4)]
     public int Substeps { get; set; }
 
     [Params(false, true)]

@@ -24,6 +24,7 @@ public sealed class PhysicsWorld : IDisposable
     private readonly List<Rigidbody> _bodies = [];
     private readonly List<Rigidbody> _writeBack = [];
     private readonly List<Collider> _rehome = [];
+    private readonly List<Collider> _spanScratch = [];
     private readonly PhysicsQueries _queries = new();
     private readonly TriggerTracker _triggers;
     private Vector3 _gravity = new(0f, -9.81f, 0f);
@@ -138,6 +139,19 @@ public sealed class PhysicsWorld : IDisposable
         SyncIfAsked();
         _queries.OverlapBox(_world.DynamicTree, center, halfExtents, orientation, layerMask, triggers, results);
         return results.Count;
+    }
+
+    /// <summary>Writes the colliders overlapping the box into <paramref name="results"/>, in creation order, as many as fit; returns how many were written.</summary>
+    public int OverlapBox(Vector3 center, Vector3 halfExtents, Quaternion orientation, int layerMask, Span<Collider> results, QueryTriggerInteraction triggers = QueryTriggerInteraction.Ignore)
+    {
+        var count = Math.Min(OverlapBox(center, halfExtents, orientation, layerMask, _spanScratch, triggers), results.Length);
+        for (var i = 0; i < count; i++)
+        {
+            results[i] = _spanScratch[i];
+        }
+
+        _spanScratch.Clear();
+        return count;
     }
 
     /// <summary>Fills <paramref name="results"/> (cleared first) with the colliders overlapping the sphere, in creation order; returns their number.</summary>

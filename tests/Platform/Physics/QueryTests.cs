@@ -98,6 +98,10 @@ public sealed class QueryTests : IDisposable
 
         Physics.OverlapBox(Vector3.Zero, half, Quaternion.Identity, Layers.AllMask, results);
         Assert.Empty(results);
+
+        var room = new Collider[1];
+        Assert.Equal(1, Physics.OverlapBox(Vector3.Zero, half, turn, Layers.AllMask, room.AsSpan()));
+        Assert.Equal("along", room[0].Name);
     }
 
     [Fact]

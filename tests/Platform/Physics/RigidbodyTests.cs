@@ -44,6 +44,22 @@ public sealed class RigidbodyTests : IDisposable
         Assert.Equal(new Vector3(3f, 0.2f, 0f), post.Transform.Position);
     }
 
+    [Fact]
+    public void Kinematic_bodies_make_no_contacts_with_static_or_kinematic_ones_but_dynamic_ones_do()
+    {
+        Ground(Layers.Tile);
+        var a = Crate(new Vector3(0f, 0.5f, 0f), Layers.Default);
+        var b = Crate(new Vector3(0.5f, 0.5f, 0f), Layers.Default);
+        a.GetComponent<Rigidbody>()!.IsKinematic = true;
+        b.GetComponent<Rigidbody>()!.IsKinematic = true;
+        _host.Frames(5, 0.02f);
+        Assert.Equal(0, Engine.Physics.JitterWorld.RawData.Contacts.Length);
+
+        b.GetComponent<Rigidbody>()!.IsKinematic = false;
+        _host.Frames(5, 0.02f);
+        Assert.NotEqual(0, Engine.Physics.JitterWorld.RawData.Contacts.Length);
+    }
+
     [Theory]
     [InlineData(ForceMode.Impulse, 0f, 5f, 0f, 0f, 2.5f, 0f)]
     [InlineData(ForceMode.VelocityChange, 3f, 0f, 0f, 3f, 0f, 0f)]
