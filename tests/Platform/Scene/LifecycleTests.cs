@@ -205,7 +205,7 @@ public sealed class LifecycleTests : IDisposable
         Add<HookRecorder>(obj, "b");
         _host.Step();
         Assert.Contains("b:Update", _journal);
-        Assert.Contains(_host.LogLines, l => l.Level == Core.LogLevel.Error && l.Message.Contains("boom", StringComparison.Ordinal));
+        Assert.Contains(_host.LogLines, l => l.Level == JellyIsles.Platform.Core.LogLevel.Error && l.Message.Contains("boom", StringComparison.Ordinal));
     }
 
     private T Add<T>(SceneObject obj, string label)
