@@ -15,6 +15,7 @@ public sealed class Animator : Component
 
     private readonly Dictionary<int, Parameter> _parameters = [];
     private IAnimatorController? _controller;
+    private bool _bound;
 
     /// <summary>Raised after the receivers on this object heard an event; for listeners elsewhere.</summary>
     public event Action<Animator, string>? EventFired;
@@ -22,13 +23,14 @@ public sealed class Animator : Component
     /// <summary>Playback rate; 0 freezes the animation.</summary>
     public float Speed { get; set; } = 1f;
 
+    /// <summary>The controller; it is bound on the animator's next frame, so a template may set it before adding the children it animates.</summary>
     public IAnimatorController? Controller
     {
         get => _controller;
         set
         {
             _controller = value;
-            value?.Bind(this);
+            _bound = false;
         }
     }
 
@@ -45,11 +47,18 @@ public sealed class Animator : Component
         return unchecked((int)hash);
     }
 
-    /// <summary>Declares a parameter with its default; setting an undeclared one declares it with the setter's type.</summary>
+    /// <summary>
+    /// Declares a parameter with its default, unless it already exists (a value set before the controller
+    /// bound is kept). Setting an undeclared parameter declares it with the setter's type.
+    /// </summary>
     public void Declare(string name, AnimatorParameterType type, float defaultValue = 0f)
     {
         ArgumentNullException.ThrowIfNull(name);
-        _parameters[StringToHash(name)] = new Parameter(name, type, type == AnimatorParameterType.Float ? defaultValue : 0f, (int)defaultValue, defaultValue != 0f);
+        var id = StringToHash(name);
+        if (!_parameters.ContainsKey(id))
+        {
+            _parameters[id] = new Parameter(name, type, type == AnimatorParameterType.Float ? defaultValue : 0f, (int)defaultValue, defaultValue != 0f);
+        }
     }
 
     public bool HasParameter(string name) => _parameters.ContainsKey(StringToHash(name));
@@ -146,6 +155,12 @@ public sealed class Animator : Component
 
         try
         {
+            if (!_bound)
+            {
+                _bound = true;
+                _controller.Bind(this);
+            }
+
             _controller.Evaluate(this, Time.DeltaTime * Speed);
         }
         catch (Exception ex)

@@ -41,7 +41,7 @@ public readonly struct Tween : IEquatable<Tween>
         TweenService.CheckTime(seconds, nameof(seconds));
         if (Core is { } c)
         {
-            c.Delay = seconds;
+            TweenService.SetDelay(c, seconds);
         }
 
         return this;

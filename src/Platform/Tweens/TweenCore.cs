@@ -34,6 +34,7 @@ internal sealed class TweenCore(int index)
 
     public float Elapsed;
     public bool Started;
+    public bool Completing;
 
     public Action? Completed;
     public Action? Updated;
@@ -83,6 +84,7 @@ internal sealed class TweenCore(int index)
         Axis = 0;
         Elapsed = 0f;
         Started = false;
+        Completing = false;
         Completed = null;
         Updated = null;
         HasFrom = false;

@@ -353,13 +353,15 @@ public sealed class TweenService(Engine engine)
 
     internal void Kill(TweenCore c, bool complete)
     {
-        if (!c.Alive)
+        if (!c.Alive || c.Completing)
         {
             return;
         }
 
         if (complete)
         {
+            // Guards against a callback completing the tween that is already being completed.
+            c.Completing = true;
             if (c.Loops < 0)
             {
                 c.Loops = 1;
@@ -382,13 +384,17 @@ public sealed class TweenService(Engine engine)
             throw new NotSupportedException("Sequences do not loop; loop the tweens inside them.");
         }
 
-        if (c.Parent is not null && loops < 0)
-        {
-            throw new InvalidOperationException("A tween inside a sequence cannot loop forever.");
-        }
+        ThrowIfNested(c);
 
         c.Loops = loops == 0 ? 1 : loops;
         c.LoopType = type;
+    }
+
+    internal static void SetDelay(TweenCore c, float seconds)
+    {
+        CheckTime(seconds, nameof(seconds));
+        ThrowIfNested(c);
+        c.Delay = seconds;
     }
 
     internal static void SetTarget(TweenCore c, object? target)
@@ -483,6 +489,14 @@ public sealed class TweenService(Engine engine)
 
         sequence.LastStart += seconds;
         sequence.SequenceDuration += seconds;
+    }
+
+    private static void ThrowIfNested(TweenCore c)
+    {
+        if (c.Parent is not null)
+        {
+            throw new InvalidOperationException("Set a tween's delay and loops before adding it to a sequence.");
+        }
     }
 
     internal static void CheckTime(float seconds, string name)

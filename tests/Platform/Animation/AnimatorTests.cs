@@ -106,6 +106,21 @@ public sealed class AnimatorTests
     }
 
     [Fact]
+    public void A_controller_set_before_the_children_exist_binds_on_the_first_frame_and_keeps_earlier_values()
+    {
+        using var host = new HeadlessHost();
+        var obj = host.Engine.CreateObject("slime");
+        var animator = obj.AddComponent<Animator>();
+        animator.Controller = new BobAnimatorController();
+        animator.SetFloat(BobAnimatorController.BobHeightParameter, 1f);
+        var body = host.Engine.CreateObject("body", obj.Transform).Transform;
+
+        host.Frames(4, Frame);
+        Assert.Equal(1f, body.LocalPosition.Y, 4);
+        Assert.Equal(Vector3.Zero, obj.Transform.LocalPosition);
+    }
+
+    [Fact]
     public void A_failing_receiver_is_logged_and_the_others_still_hear_the_event()
     {
         using var host = new HeadlessHost();

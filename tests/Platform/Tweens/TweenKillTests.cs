@@ -125,6 +125,19 @@ public sealed class TweenKillTests
     }
 
     [Fact]
+    public void An_update_callback_that_completes_its_own_tween_completes_it_once()
+    {
+        using var f = new TweenFixture();
+        var t = f.NewTransform();
+        var completions = 0;
+        var tween = default(Tween);
+        tween = f.Tweens.Move(t, Vector3.One, 1f).OnUpdate(() => tween.Complete()).OnComplete(() => completions++);
+        f.Frames(3);
+        Assert.Equal(1, completions);
+        Assert.Equal(Vector3.One, t.Position);
+    }
+
+    [Fact]
     public void A_failing_callback_is_logged_and_the_rest_of_the_sequence_still_runs()
     {
         using var f = new TweenFixture();
@@ -154,6 +167,7 @@ public sealed class TweenKillTests
         seq.Append(fresh);
         Assert.Throws<InvalidOperationException>(() => f.Tweens.Sequence().Append(fresh));
         Assert.Throws<InvalidOperationException>(() => f.Tweens.Sequence().Append(f.Tweens.Scale(t, 1f, 1f).SetLoops(-1)));
+        Assert.Throws<InvalidOperationException>(() => fresh.SetDelay(1f));
         Assert.Throws<ArgumentOutOfRangeException>(() => f.Tweens.Move(t, Vector3.One, -1f));
     }
 }
