@@ -18,6 +18,7 @@ public sealed class BobAnimatorController : AnimatorController
     private static readonly int HopId = Animator.StringToHash(HopTrigger);
     private static readonly int HeightId = Animator.StringToHash(BobHeightParameter);
 
+    private readonly AnimationEventTrack _events = new AnimationEventTrack().Add(0.25f, TopEvent);
     private Transform? _body;
     private Vector3 _rest;
     private float _phase;
@@ -48,10 +49,7 @@ public sealed class BobAnimatorController : AnimatorController
         var previous = _phase;
         _phase += deltaTime / Period;
         _phase -= MathF.Floor(_phase);
-        if (PassedInLoop(previous, _phase, 0.25f))
-        {
-            animator.FireEvent(TopEvent);
-        }
+        _events.Fire(animator, previous, _phase);
 
         if (!IsHopping && animator.ConsumeTrigger(HopId))
         {

@@ -13,10 +13,10 @@ namespace JellyIsles.Platform.Tweens;
 /// from where the previous one left off.
 /// </para>
 /// <para>
-/// Timing: a tween advances in every tween pass after the one during which it was created, by the frame's
-/// scaled time (or unscaled time with <c>SetUpdate(true)</c>); a tween created in a tween callback starts
-/// advancing the next frame. Tweens and sequences are pooled: a handle carries a generation, so a handle
-/// kept after its tween ended can never touch the tween that reuses the slot.
+/// Timing: a tween advances by the frame's scaled time (unscaled with <c>SetUpdate(true)</c>) in every tween
+/// pass that begins after it was created: one made in an every-frame hook moves that same frame, one made in
+/// a tween callback or an after-frame hook from the next frame. Tweens and sequences are pooled: a handle
+/// carries a generation, so a handle kept after its tween ended can never touch the tween reusing the slot.
 /// </para>
 /// <para>
 /// A tween whose linked scene object (a transform's, a component's, or <c>SetLink</c>) is destroyed stops
