@@ -19,8 +19,9 @@ public sealed class UIManager : Component
     public Color increaseMoneyColor = new(0.74f, 0.97f, 0.72f, 1f);
     public Color decreaseMoneyColor = new(1f, 0.3f, 0.2f, 1f);
 
-    private readonly List<CounterSequence> _running = new(8);
-    private readonly Stack<CounterSequence> _pool = new();
+    /// <summary>Length of each part of a counter's pulse, and the size it swells to.</summary>
+    public const float PULSE_PART = 0.5f;
+    public const float PULSE_SCALE = 1.25f;
 
     static UIManager() => Engine.Starting += _ => Instance = null;
 
@@ -43,7 +44,11 @@ public sealed class UIManager : Component
 
     public void UpdateGoldenSlimeInitiallyUI(int currentGoldenSlime) => ShowAtOnce(currentGoldSlimeText, currentGoldenSlimeSeq, currentGoldenSlime);
 
-    /// <summary>Counts <paramref name="targetMoneyText"/> from the number it shows to <paramref name="newValue"/> with a pulse of scale and colour.</summary>
+    /// <summary>
+    /// Counts <paramref name="targetMoneyText"/> from the number it shows to <paramref name="newValue"/>, on unscaled
+    /// time: for 0.5 s the number runs while the text swells to 1.25 and takes the tint, then 0.5 s back to white,
+    /// then 0.5 s back to its size.
+    /// </summary>
     public void UpdateMoneyUI(float newValue, Text? targetMoneyText, SequenceSlot targetSeq, bool isIncreasing)
     {
         ArgumentNullException.ThrowIfNull(targetSeq);
@@ -52,40 +57,39 @@ public sealed class UIManager : Component
             return;
         }
 
-        var start = float.TryParse(targetMoneyText.Content, NumberStyles.Float, CultureInfo.InvariantCulture, out var shown) ? shown : 0f;
-        targetMoneyText.Color = Color.White;
-        targetMoneyText.Transform.LocalScale = Vector3.One;
-        targetSeq.Sequence?.Kill();
-        var sequence = _pool.Count > 0 ? _pool.Pop() : new CounterSequence();
-        sequence.Start(targetMoneyText, start, newValue, isIncreasing ? increaseMoneyColor : decreaseMoneyColor);
-        sequence.Owner = targetSeq;
-        targetSeq.Sequence = sequence;
-        _running.Add(sequence);
-    }
+        var text = targetMoneyText;
+        var start = float.TryParse(text.Content, NumberStyles.Float, CultureInfo.InvariantCulture, out var shown) ? shown : 0f;
+        text.Color = Color.White;
+        text.Transform.LocalScale = Vector3.One;
+        targetSeq.Sequence.Kill();
 
-    protected override void Update()
-    {
-        var dt = Time.UnscaledDeltaTime;
-        for (var i = _running.Count - 1; i >= 0; i--)
-        {
-            var sequence = _running[i];
-            if (!sequence.Advance(dt))
+        var tweens = Engine.Tweens;
+        var tint = isIncreasing ? increaseMoneyColor : decreaseMoneyColor;
+        var written = long.MinValue;
+        targetSeq.Sequence = tweens.Sequence()
+            .Append(tweens.Value(start, newValue, PULSE_PART, value =>
             {
-                _running.RemoveAt(i);
-                if (sequence.Owner is { } owner && ReferenceEquals(owner.Sequence, sequence))
+                // Rewrite only when the shown number changes.
+                var rounded = (long)MathF.Round(value, MidpointRounding.AwayFromZero);
+                if (rounded != written)
                 {
-                    owner.Sequence = null;
+                    written = rounded;
+                    text.Content = Format(value);
                 }
-
-                sequence.Owner = null;
-                _pool.Push(sequence);
-            }
-        }
+            }))
+            .Join(tweens.Scale(text.Transform, PULSE_SCALE, PULSE_PART))
+            .Join(tweens.To(() => text.Color, c => text.Color = c, tint, PULSE_PART))
+            .Append(tweens.To(() => text.Color, c => text.Color = c, Color.White, PULSE_PART))
+            .Append(tweens.Scale(text.Transform, 1f, PULSE_PART))
+            .SetUpdate(true)
+            .SetLink(text.SceneObject);
     }
+
+    public static string Format(float value) => string.Format(CultureInfo.InvariantCulture, "{0:0}", value);
 
     private static void ShowAtOnce(Text? text, SequenceSlot slot, float value)
     {
-        slot.Sequence?.Kill();
+        slot.Sequence.Kill();
         if (text is null)
         {
             return;
@@ -93,6 +97,6 @@ public sealed class UIManager : Component
 
         text.Color = Color.White;
         text.Transform.LocalScale = Vector3.One;
-        text.Content = CounterSequence.Format(value);
+        text.Content = Format(value);
     }
 }
