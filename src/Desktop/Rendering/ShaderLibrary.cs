@@ -11,22 +11,22 @@ internal sealed class ShaderLibrary : IDisposable
 
     public ShaderLibrary()
     {
-        var plain = ShaderSource.MeshVertexHeader + ShaderSource.NoDeform + ShaderSource.MeshVertexMain;
-        Lit = Add(ShaderNames.Lit, plain, ShaderSource.LitFragment, Vector("_Emission", 0f, 0f, 0f, 0f));
-        Add(ShaderNames.Unlit, plain, ShaderSource.UnlitFragment);
-        Add(ShaderNames.UnlitTransparent, plain, ShaderSource.UnlitTransparentFragment);
-        Add(ShaderNames.Sea, plain, ShaderSource.SeaFragment, Vector("_BaseColor", 0.25f, 0.65f, 0.85f, 1f));
-        Add(ShaderNames.RangeIndicator, plain, ShaderSource.RangeIndicatorFragment, Vector("_OutlineColor", 1f, 1f, 1f, 0.9f), Float("_OutlineWidth", 0.06f));
+        var plain = Join(ShaderSource.MeshVertexHeader, ShaderSource.NoDeform, ShaderSource.MeshVertexMain);
+        Lit = Add(ShaderNames.Lit, plain, Mesh(ShaderSource.LitFragment), Vector("_Emission", 0f, 0f, 0f, 0f));
+        Add(ShaderNames.Unlit, plain, Mesh(ShaderSource.UnlitFragment));
+        Add(ShaderNames.UnlitTransparent, plain, Mesh(ShaderSource.UnlitTransparentFragment));
+        Add(ShaderNames.Sea, plain, Mesh(ShaderSource.SeaFragment), Vector("_BaseColor", 0.25f, 0.65f, 0.85f, 1f));
+        Add(ShaderNames.RangeIndicator, plain, Mesh(ShaderSource.RangeIndicatorFragment), Vector("_OutlineColor", 1f, 1f, 1f, 0.9f), Float("_OutlineWidth", 0.06f));
         Add(
             ShaderNames.TubeLiquid,
             plain,
-            ShaderSource.TubeLiquidFragment,
+            Mesh(ShaderSource.TubeLiquidFragment),
             Vector("_WaterColorShallow", 0.55f, 0.9f, 1f, 0.55f),
             Vector("_WaterColorDeep", 0.15f, 0.45f, 0.85f, 0.85f),
             Float("_WaterColorDepth", 1f),
             Vector("_WaterColorHorizon", 0.85f, 0.97f, 1f, 0.8f),
             Float("_WaterColorHorizonDistance", 3f));
-        var slimeVertex = ShaderSource.MeshVertexHeader + ShaderSource.SlimeWarpDeform + ShaderSource.MeshVertexMain;
+        var slimeVertex = Join(ShaderSource.MeshVertexHeader, ShaderSource.SlimeWarpDeform, ShaderSource.MeshVertexMain);
         var slimeParameters = new[]
         {
             Float("_CutOff", 0f),
@@ -35,8 +35,8 @@ internal sealed class ShaderLibrary : IDisposable
             Float("_FarmTransitionValue", 0.6f),
             Vector("_FarmColor", 0.98f, 0.86f, 0.93f, 1f),
         };
-        Add(ShaderNames.SlimeWarp, slimeVertex, ShaderSource.SlimeWarpFragment, slimeParameters);
-        var pipeVertex = ShaderSource.MeshVertexHeader + ShaderSource.VacuumPipeDeform + ShaderSource.MeshVertexMain;
+        Add(ShaderNames.SlimeWarp, slimeVertex, Mesh(ShaderSource.SlimeWarpFragment), slimeParameters);
+        var pipeVertex = Join(ShaderSource.MeshVertexHeader, ShaderSource.VacuumPipeDeform, ShaderSource.MeshVertexMain);
         var pipeParameters = new[]
         {
             Float("_PumpingPos", -1f),
@@ -45,7 +45,7 @@ internal sealed class ShaderLibrary : IDisposable
             Vector("_PumpingColor", 1f, 0.85f, 0.3f, 1f),
             Vector("_PipeAxis", 0f, 1f, 0f, 2f),
         };
-        Add(ShaderNames.VacuumPipe, pipeVertex, ShaderSource.VacuumPipeFragment, pipeParameters);
+        Add(ShaderNames.VacuumPipe, pipeVertex, Mesh(ShaderSource.VacuumPipeFragment), pipeParameters);
 
         Depth = Track(new ShaderProgram("Depth", plain, ShaderSource.DepthFragment));
         SlimeDepth = Track(new ShaderProgram("SlimeDepth", slimeVertex, ShaderSource.DepthFragment, slimeParameters));
@@ -105,6 +105,10 @@ internal sealed class ShaderLibrary : IDisposable
         _all.Clear();
         _byName.Clear();
     }
+
+    private static string Join(params string[] parts) => string.Join('\n', parts);
+
+    private static string Mesh(string fragmentBody) => Join(ShaderSource.FragmentHeader, fragmentBody);
 
     private ShaderProgram Add(string name, string vertex, string fragment, params MaterialParameter[] parameters)
     {

@@ -1,0 +1,17 @@
+using JellyIsles.Platform;
+
+namespace JellyIsles.Desktop.Demo;
+
+/// <summary>The scenes the program can start by name.</summary>
+public static class SceneCatalog
+{
+    /// <summary>The game's first scene, started by default once the game registers it.</summary>
+    public const string GameScene = "Main";
+
+    public static void Register(Engine engine)
+    {
+        engine.Scenes.Register(DemoScene.Name, DemoScene.Build);
+    }
+
+    public static string DefaultScene(Engine engine) => engine.Scenes.Has(GameScene) ? GameScene : DemoScene.Name;
+}
