@@ -33,18 +33,18 @@ public static class DemoScene
         var camera = cameraObj.AddComponent<Camera>();
         camera.FieldOfView = 60f;
         camera.FarClipPlane = 400f;
-        cameraObj.Transform.Position = new Vector3(0f, 7.5f, -12.5f);
-        cameraObj.Transform.EulerAngles = new Vector3(24f, 0f, 0f);
+        cameraObj.Transform.Position = new Vector3(0f, 6.2f, -7.5f);
+        cameraObj.Transform.EulerAngles = new Vector3(23f, 0f, 0f);
 
         var sun = engine.CreateObject("Sun");
         var light = sun.AddComponent<Light>();
         light.Color = Color.FromHex("#FFF4E0");
         light.Intensity = 1.05f;
-        sun.Transform.EulerAngles = new Vector3(52f, -35f, 0f);
+        sun.Transform.EulerAngles = new Vector3(40f, -60f, 0f);
 
         var sea = engine.CreateObject("Sea");
         sea.Transform.Position = new Vector3(0f, -0.55f, 0f);
-        sea.AddComponent<MeshRenderer>().Set(Primitives.CreatePlane(600f, 600f), RenderSettings.SeaMaterial(Color.FromHex("#5CC6E0"))).CastShadows = false;
+        sea.AddComponent<MeshRenderer>().Set(Primitives.CreatePlane(600f, 600f), RenderSettings.SeaMaterial(Color.FromHex("#6CD3EA"))).CastShadows = false;
 
         BuildIsland(engine);
         BuildProps(engine);

@@ -169,7 +169,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             _state.SunDir = Vector3.Normalize(sun.Transform.Forward);
             _state.SunColor = Rgb(sun.Color, sun.Intensity * 0.72f);
-            _state.ShadowStrength = sun.Shadows && _shadowMap.Ready ? 0.75f : 0f;
+            _state.ShadowStrength = sun.Shadows && _shadowMap.Ready ? 0.85f : 0f;
         }
         else
         {

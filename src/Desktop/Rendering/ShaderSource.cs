@@ -236,7 +236,7 @@ internal static class ShaderSource
             float w = sin(p.x * 0.35 + time * 0.9) * sin(p.y * 0.3 - time * 0.7) + sin((p.x + p.y) * 0.8 + time * 1.3) * 0.4;
             vec3 n = normalize(vec3(w * 0.08, 1.0, w * 0.05));
             vec3 base = _BaseColor.rgb * _Color.rgb;
-            vec3 c = base * (ambientAt(vec3(0.0, 1.0, 0.0)) * 0.75 + sunColor * 0.45 * mix(1.0, shadowAt(n), shadowStrength));
+            vec3 c = base * (ambientAt(vec3(0.0, 1.0, 0.0)) * 1.05 + sunColor * 0.55 * mix(1.0, shadowAt(n), shadowStrength));
             vec3 v = normalize(cameraPos - vWorldPos);
             vec3 h = normalize(-sunDir + v);
             c += sunColor * pow(max(dot(n, h), 0.0), 60.0) * 0.35;
