@@ -11,6 +11,7 @@ public static class SceneCatalog
     public static void Register(Engine engine)
     {
         engine.Scenes.Register(DemoScene.Name, DemoScene.Build);
+        engine.Scenes.Register(ShaderScene.Name, ShaderScene.Build);
     }
 
     public static string DefaultScene(Engine engine) => engine.Scenes.Has(GameScene) ? GameScene : DemoScene.Name;

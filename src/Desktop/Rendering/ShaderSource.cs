@@ -71,7 +71,7 @@ internal static class ShaderSource
         uniform float _PumpingPos2;
         uniform float _PumpingPos3;
         uniform vec4 _PipeAxis; // xyz: the pipe's local axis, w: its length
-        float blob(float u, float c) { float x = (u - c) / 0.09; return exp(-x * x); }
+        float blob(float u, float c) { float x = (u - c) / 0.06; return exp(-x * x); }
         vec3 deform(vec3 world, vec3 local, inout vec3 n)
         {
             float u = dot(local, _PipeAxis.xyz) / _PipeAxis.w + 0.5;
@@ -203,7 +203,7 @@ internal static class ShaderSource
         void main()
         {
             vec3 n = normalize(vNormal);
-            vec3 albedo = mix(_Color.rgb * vColor.rgb, _PumpingColor.rgb, clamp(vWarp * 1.4, 0.0, 1.0) * _PumpingColor.a);
+            vec3 albedo = mix(_Color.rgb * vColor.rgb, _PumpingColor.rgb, clamp(vWarp, 0.0, 1.0) * _PumpingColor.a);
             finalColor = vec4(fog(lit(albedo, n)), 1.0);
         }
         """;
