@@ -72,14 +72,10 @@ public sealed class DesktopApp
 
     private static Engine CreateEngine(string dataFolder)
     {
-        Directory.CreateDirectory(dataFolder);
         var log = new HostLog();
-        log.OpenFile(Path.Combine(dataFolder, "jelly-isles.log"));
+        var store = DataFolderSetup.Prepare(dataFolder, log);
         var engine = new Engine(new EngineOptions { Log = log, DataFolder = dataFolder });
-
-        // The SQLite preference store replaces this once it lands; until then progress lasts for one run.
-        engine.Services.Add<IPreferenceStore>(new MemoryPreferenceStore());
-        engine.Log.Warning("Progress is kept in memory only in this build.");
+        engine.Services.Add(store);
         return engine;
     }
 
@@ -110,6 +106,7 @@ public sealed class DesktopApp
             engine.Pointer.ScreenSize = new System.Numerics.Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             engine.Scenes.Load(scene);
             engine.Log.Info($"Scene '{scene}' started at {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}.");
+            ui.WorldToScreen = world => ProjectToWindow(engine, world);
             return Loop(engine, renderer, ui, bench);
         }
         finally
@@ -118,6 +115,18 @@ public sealed class DesktopApp
             ui.Dispose();
             renderer.Dispose();
         }
+    }
+
+    /// <summary>A world point in window pixels (y down) through the main camera, or null behind it.</summary>
+    private static System.Numerics.Vector2? ProjectToWindow(Engine engine, System.Numerics.Vector3 world)
+    {
+        if (Platform.Rendering.RenderWorld.Of(engine).MainCamera is not { } camera)
+        {
+            return null;
+        }
+
+        var p = camera.WorldToScreenPoint(world);
+        return p.Z <= camera.NearClipPlane ? null : new System.Numerics.Vector2(p.X, camera.PixelHeight - p.Y);
     }
 
     private int Loop(Engine engine, SceneRenderer renderer, InterfaceRenderer ui, bool bench)
