@@ -188,8 +188,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
 
         var points = 0;
-        foreach (var light in world.Lights)
+        var lights = world.Lights;
+        for (var i = 0; i < lights.Count; i++)
         {
+            var light = lights[i];
             if (light.Type == LightType.Point && light.Intensity > 0f && points < _pointPos.Length)
             {
                 var p = light.Transform.Position;
@@ -419,8 +421,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         var rotation = camera.Transform.Rotation;
         var right = Vector3.Transform(Vector3.UnitX, rotation);
         var up = Vector3.Transform(Vector3.UnitY, rotation);
-        foreach (var effect in world.ParticleEffects)
+        var effects = world.ParticleEffects;
+        for (var e = 0; e < effects.Count; e++)
         {
+            var effect = effects[e];
             if ((camera.CullingMask & (1 << effect.SceneObject.Layer)) == 0)
             {
                 continue;

@@ -3,7 +3,7 @@ using JellyIsles.Platform.Hosting;
 using JellyIsles.Platform.Rendering;
 using JellyIsles.Platform.Scene;
 
-namespace JellyIsles.Platform.Tests.Rendering;
+namespace JellyIsles.Platform.Tests.RenderingData;
 
 public class CameraTests
 {

@@ -1,7 +1,7 @@
 using JellyIsles.Platform.Hosting;
 using JellyIsles.Platform.Rendering;
 
-namespace JellyIsles.Platform.Tests.Rendering;
+namespace JellyIsles.Platform.Tests.RenderingData;
 
 public class MaterialAndRendererTests
 {

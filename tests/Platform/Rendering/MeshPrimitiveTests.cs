@@ -1,7 +1,7 @@
 using System.Numerics;
 using JellyIsles.Platform.Rendering;
 
-namespace JellyIsles.Platform.Tests.Rendering;
+namespace JellyIsles.Platform.Tests.RenderingData;
 
 public class MeshPrimitiveTests
 {

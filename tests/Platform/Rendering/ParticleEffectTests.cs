@@ -2,7 +2,7 @@ using System.Numerics;
 using JellyIsles.Platform.Hosting;
 using JellyIsles.Platform.Rendering;
 
-namespace JellyIsles.Platform.Tests.Rendering;
+namespace JellyIsles.Platform.Tests.RenderingData;
 
 public class ParticleEffectTests
 {

@@ -1,6 +1,6 @@
 using JellyIsles.Platform.Rendering;
 
-namespace JellyIsles.Platform.Tests.Rendering;
+namespace JellyIsles.Platform.Tests.RenderingData;
 
 public class TextureReadBackTests
 {
