@@ -134,6 +134,7 @@ public sealed class DesktopApp
         var times = new FrameTimes();
         var clock = Stopwatch.StartNew();
         var benchStart = 0.0;
+        var allocatedAtStart = 0L;
         var last = clock.Elapsed.TotalSeconds;
         var frame = 0;
         var quit = false;
@@ -194,6 +195,7 @@ public sealed class DesktopApp
                 if (frame == warmUpFrames)
                 {
                     benchStart = clock.Elapsed.TotalSeconds;
+                    allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
                 }
                 else if (frame > warmUpFrames)
                 {
@@ -209,6 +211,7 @@ public sealed class DesktopApp
 
         if (bench)
         {
+            times.AllocatedBytes = GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart;
             _out.WriteLine(times.Summary(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()));
         }
 

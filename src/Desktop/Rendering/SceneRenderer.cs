@@ -29,7 +29,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly Dictionary<(Mesh, Material, bool), DrawBatch> _batchMap = [];
     private readonly List<DrawBatch> _batches = [];
     private readonly List<TransparentItem> _transparent = [];
-    private readonly TransparentOrder _transparentOrder = new();
+    private readonly Comparison<TransparentItem> _farthestFirst = static (x, y) => y.DistanceSquared.CompareTo(x.DistanceSquared);
     private readonly Vector4[] _pointPos = new Vector4[4];
     private readonly Vector4[] _pointColor = new Vector4[4];
     private readonly uint _emptyVao;
@@ -286,7 +286,8 @@ public sealed unsafe class SceneRenderer : IDisposable
             Stats.Instances += b.Count;
         }
 
-        _transparent.Sort(_transparentOrder);
+        // Span sort with a cached delegate: List.Sort with a comparer allocates a delegate each call.
+        System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_transparent).Sort(_farthestFirst);
         for (var i = 0; i < _transparent.Count; i++)
         {
             var t = _transparent[i];
@@ -316,8 +317,10 @@ public sealed unsafe class SceneRenderer : IDisposable
             DrawInstanced(b.Gpu, b.First, b.Count);
         }
 
-        foreach (var chunk in _static.Chunks)
+        var chunks = _static.Chunks;
+        for (var c = 0; c < chunks.Count; c++)
         {
+            var chunk = chunks[c];
             if (chunk.CastsShadows)
             {
                 current = UseDepth(_shaders.Depth, current);
@@ -378,8 +381,10 @@ public sealed unsafe class SceneRenderer : IDisposable
             DrawInstanced(b.Gpu, b.First, b.Count);
         }
 
-        foreach (var chunk in _static.Chunks)
+        var chunks = _static.Chunks;
+        for (var c = 0; c < chunks.Count; c++)
         {
+            var chunk = chunks[c];
             var bounds = chunk.Mesh.Bounds;
             if (!_state.Frustum.Intersects(bounds))
             {
@@ -549,10 +554,4 @@ public sealed unsafe class SceneRenderer : IDisposable
     }
 
     private readonly record struct TransparentItem(MeshRenderer Renderer, GpuMesh Gpu, Material Material, float DistanceSquared, int Slot = 0);
-
-    /// <summary>Farthest first.</summary>
-    private sealed class TransparentOrder : IComparer<TransparentItem>
-    {
-        public int Compare(TransparentItem x, TransparentItem y) => y.DistanceSquared.CompareTo(x.DistanceSquared);
-    }
 }

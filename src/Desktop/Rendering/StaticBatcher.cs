@@ -13,7 +13,7 @@ internal sealed class StaticBatcher : IDisposable
     private readonly List<Chunk> _chunks = [];
     private int _membershipVersion = -1;
 
-    public IReadOnlyList<Chunk> Chunks => _chunks;
+    public List<Chunk> Chunks => _chunks;
 
     public int Rebuilds { get; private set; }
 
