@@ -23,7 +23,7 @@ public sealed class DesktopApp
     private bool _timePaused;
     private float _savedTimeScale = 1f;
     private bool _capNextFrame;
-    private int _appliedFrameRate = -1;
+    private readonly FramePacer _pacer = new();
 
     public DesktopApp(DesktopOptions options, TextWriter output)
     {
@@ -139,8 +139,12 @@ public sealed class DesktopApp
         var frame = 0;
         var quit = false;
         const int warmUpFrames = 20;
+        // raylib's own limiter ends each wait in a spin; the pacer only sleeps.
+        Raylib.SetTargetFPS(0);
         while (true)
         {
+            _pacer.BeginFrame();
+
             // Input
             var closing = Raylib.WindowShouldClose() || quit;
             HandleKeys();
@@ -170,7 +174,6 @@ public sealed class DesktopApp
                 _capNextFrame = false;
             }
 
-            ApplyFrameRate(engine, bench);
             engine.Step(dt);
             frame++;
 
@@ -189,6 +192,7 @@ public sealed class DesktopApp
             }
 
             Raylib.EndDrawing();
+            _pacer.EndFrame(bench ? 0 : engine.Time.TargetFrameRate);
 
             if (bench)
             {
@@ -251,13 +255,4 @@ public sealed class DesktopApp
         }
     }
 
-    private void ApplyFrameRate(Engine engine, bool bench)
-    {
-        var target = bench ? 0 : Math.Max(engine.Time.TargetFrameRate, 0);
-        if (target != _appliedFrameRate)
-        {
-            Raylib.SetTargetFPS(target);
-            _appliedFrameRate = target;
-        }
-    }
 }

@@ -18,6 +18,7 @@ public sealed class ParticleEffect : Component, IRenderListMember
     private float _elapsed;
     private Vector3 _lastPosition;
     private bool _hasLastPosition;
+    private float _scale = 1f;
 
     /// <summary>Live particles at most; changing it drops the live ones.</summary>
     public int MaxParticles
@@ -132,7 +133,8 @@ public sealed class ParticleEffect : Component, IRenderListMember
     /// <summary>A particle's colour at its current age.</summary>
     public Color ColorOf(in Particle p) => p.StartColor * ColorOverLifetime.Evaluate(p.NormalizedAge);
 
-    public float SizeOf(in Particle p) => p.StartSize * (1f + ((EndSizeMultiplier - 1f) * p.NormalizedAge));
+    /// <summary>A particle's drawn size: its start size over its life, times the object's scale (an effect scaled to zero is hidden).</summary>
+    public float SizeOf(in Particle p) => p.StartSize * (1f + ((EndSizeMultiplier - 1f) * p.NormalizedAge)) * _scale;
 
     /// <summary>Advances the particles by <paramref name="dt"/> seconds; the every-frame hook calls it with the frame time.</summary>
     public void Simulate(float dt)
@@ -160,6 +162,8 @@ public sealed class ParticleEffect : Component, IRenderListMember
         }
 
         var position = Transform.Position;
+        var lossy = Vector3.Abs(Transform.LossyScale);
+        _scale = MathF.Max(lossy.X, MathF.Max(lossy.Y, lossy.Z));
         if (IsEmitting)
         {
             _emitDebt += RateOverTime * dt;
@@ -208,7 +212,7 @@ public sealed class ParticleEffect : Component, IRenderListMember
     {
         var random = Engine.Random;
         var direction = RandomInCone(random, ConeAngle);
-        var offset = random.InsideUnitSphere * ShapeRadius;
+        var offset = random.InsideUnitSphere * (ShapeRadius * _scale);
         ref var p = ref _pool[_count++];
         var speed = StartSpeed.Pick(random);
         if (SimulateInWorldSpace)

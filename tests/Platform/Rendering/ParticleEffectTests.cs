@@ -128,6 +128,22 @@ public class ParticleEffectTests
     }
 
     [Fact]
+    public void An_effect_scaled_to_zero_draws_its_particles_at_size_zero()
+    {
+        using var host = new HeadlessHost();
+        var fx = Make(host, maxParticles: 10, rate: 0f);
+        fx.StartSize = 0.5f;
+        fx.Emit(1);
+        fx.Simulate(0.01f);
+        Assert.Equal(0.5f, fx.SizeOf(fx.Particles[0]), 3);
+
+        fx.Transform.LocalScale = Vector3.Zero;
+        fx.Simulate(0.01f);
+
+        Assert.Equal(0f, fx.SizeOf(fx.Particles[0]));
+    }
+
+    [Fact]
     public void Simulating_allocates_nothing()
     {
         using var host = new HeadlessHost();
