@@ -55,16 +55,16 @@ public class OptionsTests
     }
 
     [Fact]
-    public void Display_check_reads_x11_and_wayland()
+    public void Display_check_names_what_is_missing()
     {
         if (!OperatingSystem.IsLinux())
         {
             return;
         }
 
-        Assert.False(DisplayCheck.HasDisplay(_ => null));
-        Assert.True(DisplayCheck.HasDisplay(n => n == "DISPLAY" ? ":1" : null));
-        Assert.True(DisplayCheck.HasDisplay(n => n == "WAYLAND_DISPLAY" ? "wayland-0" : null));
+        Assert.Contains("neither DISPLAY nor WAYLAND_DISPLAY", DisplayCheck.WhyNoDisplay(_ => null));
+        Assert.Contains("X server", DisplayCheck.WhyNoDisplay(n => n == "WAYLAND_DISPLAY" ? "wayland-0" : null));
+        Assert.Contains("':4711' cannot be opened", DisplayCheck.WhyNoDisplay(n => n == "DISPLAY" ? ":4711" : null));
     }
 
     [Fact]

@@ -18,14 +18,18 @@ internal static class ProgramRunner
         return FindOnPath("xvfb-run") is null ? "no DISPLAY and no xvfb-run installed" : null;
     }
 
-    public static (int ExitCode, string Output) Run(IEnumerable<string> args, bool hideDisplay = false, int timeoutSeconds = 120)
+    public static (int ExitCode, string Output) Run(IEnumerable<string> args, bool hideDisplay = false, string? display = null, int timeoutSeconds = 120)
     {
         var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        if (hideDisplay)
+        if (hideDisplay || display is not null)
         {
             start.FileName = "dotnet";
             start.Environment.Remove("DISPLAY");
             start.Environment.Remove("WAYLAND_DISPLAY");
+            if (display is not null)
+            {
+                start.Environment["DISPLAY"] = display;
+            }
         }
         else if (HasDisplay())
         {

@@ -37,10 +37,14 @@ public sealed class WindowRunTests : IDisposable
         Assert.True(File.Exists(Path.Combine(_dir, "tmp", "jelly-isles.log")), "the log goes to the data folder");
     }
 
-    [Fact]
-    public void Without_a_display_it_says_how_to_run_in_one_line_and_fails()
+    [Theory]
+    [InlineData(null)]
+    [InlineData(":4711")]
+    public void Without_a_display_it_says_how_to_run_in_one_line_and_fails(string? unreachableDisplay)
     {
-        var (code, output) = ProgramRunner.Run(["--frames", "1", "--data-dir", Path.Combine(_dir, "tmp")], hideDisplay: true);
+        var (code, output) = unreachableDisplay is null
+            ? ProgramRunner.Run(["--frames", "1", "--data-dir", Path.Combine(_dir, "tmp")], hideDisplay: true)
+            : ProgramRunner.Run(["--frames", "1", "--data-dir", Path.Combine(_dir, "tmp")], display: unreachableDisplay);
 
         Assert.NotEqual(0, code);
         var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries);

@@ -33,9 +33,9 @@ public sealed class DesktopApp
 
     public int Run()
     {
-        if (!DisplayCheck.HasDisplay(Environment.GetEnvironmentVariable))
+        if (DisplayCheck.WhyNoDisplay(Environment.GetEnvironmentVariable) is { } why)
         {
-            _out.WriteLine(DisplayCheck.NoDisplayMessage("neither DISPLAY nor WAYLAND_DISPLAY is set"));
+            _out.WriteLine(DisplayCheck.NoDisplayMessage(why));
             return 2;
         }
 
