@@ -54,6 +54,12 @@ internal sealed unsafe class PngPixels
         return (r / n, g / n, b / n);
     }
 
+    public (byte R, byte G, byte B) At(int x, int yFromTop)
+    {
+        var i = ((yFromTop * Width) + x) * 4;
+        return (_rgba[i], _rgba[i + 1], _rgba[i + 2]);
+    }
+
     /// <summary>How many distinct colours (quantised to 32 levels) appear.</summary>
     public int DistinctColours()
     {

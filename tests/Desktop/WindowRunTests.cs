@@ -37,6 +37,26 @@ public sealed class WindowRunTests : IDisposable
         Assert.True(File.Exists(Path.Combine(_dir, "tmp", "jelly-isles.log")), "the log goes to the data folder");
     }
 
+    [Fact]
+    public void The_shader_scene_draws_the_iris_wipe_over_the_corners_and_leaves_the_centre_open()
+    {
+        if (ProgramRunner.WindowUnavailableReason() is { } why)
+        {
+            Console.WriteLine($"Skipping the window run: {why}.");
+            return;
+        }
+
+        var shot = Path.Combine(_dir, "iris.png");
+        var (code, output) = ProgramRunner.Run(["--scene", "shaders", "--frames", "20", "--screenshot", shot, "--data-dir", Path.Combine(_dir, "tmp")]);
+
+        Assert.True(code == 0, output);
+        var png = new PngPixels(shot);
+        var wipe = (R: (byte)0x3B, G: (byte)0x2A, B: (byte)0x4A);
+        Assert.Equal(wipe, png.At(2, 2));
+        Assert.Equal(wipe, png.At(png.Width - 3, png.Height - 3));
+        Assert.NotEqual(wipe, png.At(png.Width / 2, png.Height / 2));
+    }
+
     [Theory]
     [InlineData(null)]
     [InlineData(":4711")]
