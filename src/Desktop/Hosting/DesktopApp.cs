@@ -5,6 +5,7 @@ using JellyIsles.Desktop.Interface;
 using JellyIsles.Desktop.Rendering;
 using JellyIsles.Platform;
 using JellyIsles.Platform.Core;
+using JellyIsles.Platform.Services;
 using JellyIsles.Platform.Storage;
 using Raylib_cs;
 
@@ -93,8 +94,8 @@ public sealed class DesktopApp
         var ui = new InterfaceRenderer(engine, _options.FontPath);
         try
         {
-            // Haptic pulses become a small view shake once the haptics service exposes its pulse event:
-            // subscribe renderer.Shake.Pulse(intensity, sharpness) here.
+            // The desktop has no motor: haptic pulses become a small shake of the drawn view.
+            PlatformServices.Haptics(engine).Pulsed += pulse => renderer.Shake.Pulse(pulse.Intensity, pulse.Sharpness);
             SceneCatalog.Register(engine);
             var scene = _options.Scene ?? SceneCatalog.DefaultScene(engine);
             if (!engine.Scenes.Has(scene))
