@@ -45,6 +45,7 @@ public sealed class InterpolationTests : IDisposable
                 ? recorder.StartY + ((current - recorder.StartY) * alpha)
                 : current + (body.Velocity.Y * alpha * Engine.Time.FixedDeltaTime);
             Assert.Equal(expected, y, 2e-5f);
+            Assert.Equal(y, recorder.SeenInUpdate);
             if (alpha > 0.05f && alpha < 0.95f && current < recorder.StartY)
             {
                 // Strictly off the step poses: the smoothing is really there, not a step pose shown late.
@@ -228,13 +229,17 @@ public sealed class InterpolationTests : IDisposable
         return body;
     }
 
-    /// <summary>Notes the simulated height at the start of each physics step (fixed updates run before the step).</summary>
+    /// <summary>Notes the simulated height at the start of each physics step (fixed updates run before the step) and the shown one in the frame's update.</summary>
     private sealed class StepStartRecorder : Component
     {
         public Rigidbody? Body { get; set; }
 
         public float StartY { get; private set; } = float.NaN;
 
+        public float SeenInUpdate { get; private set; } = float.NaN;
+
         protected override void FixedUpdate() => StartY = Body!.Position.Y;
+
+        protected override void Update() => SeenInUpdate = Transform.Position.Y;
     }
 }
