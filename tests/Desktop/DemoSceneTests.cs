@@ -11,7 +11,8 @@ public class DemoSceneTests
     {
         using var host = new HeadlessHost(screenSize: new System.Numerics.Vector2(540, 960));
         SceneCatalog.Register(host.Engine);
-        Assert.Equal(DemoScene.Name, SceneCatalog.DefaultScene(host.Engine));
+        Assert.Equal(JellyIsles.Game.Content.GameContent.FirstScene, SceneCatalog.DefaultScene(host.Engine));
+        Assert.True(host.Engine.Scenes.Has(DemoScene.Name));
 
         host.Engine.Scenes.Load(DemoScene.Name);
         host.Seconds(2f);

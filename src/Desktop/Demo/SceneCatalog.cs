@@ -1,3 +1,4 @@
+using JellyIsles.Game.Content;
 using JellyIsles.Platform;
 
 namespace JellyIsles.Desktop.Demo;
@@ -6,13 +7,14 @@ namespace JellyIsles.Desktop.Demo;
 public static class SceneCatalog
 {
     /// <summary>The game's first scene, started by default once the game registers it.</summary>
-    public const string GameScene = "Main";
+    public const string GameScene = GameContent.FirstScene;
 
     /// <summary>The demo island with the interface sample (Chinese and Latin text, icons, a button) over it.</summary>
     public const string InterfaceScene = "interface";
 
     public static void Register(Engine engine)
     {
+        GameContent.Register(engine);
         engine.Scenes.Register(DemoScene.Name, DemoScene.Build);
         engine.Scenes.Register(ShaderScene.Name, ShaderScene.Build);
         engine.Scenes.Register(InterfaceScene, e =>

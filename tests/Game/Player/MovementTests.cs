@@ -12,6 +12,9 @@ public sealed class MovementTests
         var obj = scene.Host.Engine.CreateObject("Walker");
         var controller = obj.AddComponent<UserController>();
         controller.speed = speed;
+
+        // Away from the start tile so that only the walk moves it.
+        obj.Transform.Position = Vector3.Zero;
         scene.Host.Step();
         return controller;
     }

@@ -1,0 +1,20 @@
+using JellyIsles.Game.Content.Scenes;
+using JellyIsles.Platform;
+using Quill;
+
+namespace JellyIsles.Game.Content;
+
+/// <summary>The game's entry for a host: registers the saved-progress assets, the scenes and the input package.</summary>
+public static class GameContent
+{
+    /// <summary>The scene a player starts in.</summary>
+    public const string FirstScene = GameScene.NAME;
+
+    public static void Register(Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        ProgressContent.Register(engine);
+        engine.Scenes.Register(GameScene.NAME, GameScene.Build);
+        QInput.AttachTo(engine);
+    }
+}

@@ -1,0 +1,77 @@
+using JellyIsles.Game.Player;
+using JellyIsles.Platform.Scene;
+
+namespace JellyIsles.Game.Progress;
+
+/// <summary>The shoe pair the character wears, if any; shoes spare it the slowing of sticky ground.</summary>
+public sealed class CustomizationData : Component, ICustomization
+{
+    /// <summary>Shoes are a single purchase: once any pair is worn the offer is maxed.</summary>
+    public const int MAX_SHOE_LEVEL = -1;
+
+    public SceneObject? rightFootObj;
+    public SceneObject? leftFootObj;
+    public List<Template> leftShoePrefs = [];
+    public List<Template> rightShoePrefs = [];
+    public SceneObject? leftShoeObj;
+    public SceneObject? rightShoeObj;
+
+    private int shoeIndex = -1;
+
+    /// <summary>Index of the pair worn, −1 for none; every change is saved.</summary>
+    public int ShoeIndex
+    {
+        get => shoeIndex;
+        set
+        {
+            shoeIndex = value;
+            Saves.Manager.SaveShoeIndex(value);
+        }
+    }
+
+    protected override void OnEnable()
+    {
+        ShoeIndex = Saves.Manager.LoadShoeIndex();
+        if (ShoeIndex >= 0)
+        {
+            WearPair(ShoeIndex);
+            StickyEffectOfPlayer()?.StickyEffectIsOff();
+        }
+    }
+
+    protected override void OnDisable() => Saves.Manager.SaveShoeIndex(ShoeIndex);
+
+    /// <summary>Puts on the pair <paramref name="index"/>; the payment is the caller's.</summary>
+    public void BuyShoe(int index)
+    {
+        ShoeIndex = index;
+        if (leftShoeObj is not null)
+        {
+            Engine.Destroy(leftShoeObj);
+        }
+
+        if (rightShoeObj is not null)
+        {
+            Engine.Destroy(rightShoeObj);
+        }
+
+        WearPair(index);
+        StickyEffectOfPlayer()?.StickyEffectIsOff();
+        Engine.FindAnyObjectByType<SlowTrigger>()?.SpeedUpChar(this);
+    }
+
+    private void WearPair(int index)
+    {
+        if ((uint)index >= (uint)leftShoePrefs.Count || (uint)index >= (uint)rightShoePrefs.Count)
+        {
+            Log.Warning("No shoe pair " + index + " on " + Name + "; the feet stay bare.");
+            leftShoeObj = rightShoeObj = null;
+            return;
+        }
+
+        leftShoeObj = leftFootObj is null ? null : leftShoePrefs[index].Spawn(Engine, leftFootObj.Transform);
+        rightShoeObj = rightFootObj is null ? null : rightShoePrefs[index].Spawn(Engine, rightFootObj.Transform);
+    }
+
+    private StickyEffect? StickyEffectOfPlayer() => SceneObject.GetComponentInChildren<StickyEffect>(includeInactive: true);
+}
