@@ -161,4 +161,22 @@ public sealed class GameSceneTests
         host.Frames(8);
         Assert.True(host.Engine.Physics.Raycast(player.rayPos!.Position, -Vector3.UnitY, 10f, Layers.MaskOf(Layers.Tile)));
     }
+
+    [Fact]
+    public void Loading_the_game_again_keeps_one_set_of_managers_and_one_live_hud()
+    {
+        using var host = StartGame();
+        MoneyManager.Instance!.UpdateMoney(12f);
+        var ui = UIManager.Instance!;
+
+        host.Engine.Scenes.Load(GameContent.FirstScene);
+        host.Frames(2);
+
+        Assert.Same(ui, UIManager.Instance);
+        Assert.Single(host.Engine.FindObjectsByType<UIManager>());
+        Assert.Single(host.Engine.FindObjectsByType<MoneyManager>());
+        Assert.True(ui.currentMoneyText!.IsAlive);
+        Assert.Equal(12f, MoneyManager.Instance!.totalMoney);
+        Assert.Single(host.Engine.FindObjectsByType<UserController>());
+    }
 }

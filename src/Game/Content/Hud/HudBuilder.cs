@@ -9,7 +9,7 @@ namespace JellyIsles.Game.Content.Hud;
 /// <summary>The HUD: the coin and gold-slime counters with their icons at the top of the screen.</summary>
 public static class HudBuilder
 {
-    public sealed record Counters(Text Money, Text GoldSlime);
+    public sealed record Counters(SceneObject Canvas, Text Money, Text GoldSlime);
 
     public static Counters Build(Engine engine)
     {
@@ -20,7 +20,7 @@ public static class HudBuilder
 
         var money = Counter(canvasObj, "Coin counter", "coin", new Vector2(0f, 1f), new Vector2(40f, -40f));
         var gold = Counter(canvasObj, "Gold slime counter", "goldSlime", new Vector2(1f, 1f), new Vector2(-340f, -40f));
-        return new Counters(money, gold);
+        return new Counters(canvasObj, money, gold);
     }
 
     /// <summary>A plate with an icon and a number; the number text holds digits only, since counting reads it back.</summary>

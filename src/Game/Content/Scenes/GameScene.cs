@@ -29,10 +29,12 @@ public static class GameScene
         managers.AddComponent<SaveAndLoadManager>();
         managers.AddComponent<GameManager>();
         managers.AddComponent<InputManager>();
-        var ui = managers.AddComponent<UIManager>();
+        managers.AddComponent<MoneyManager>().moneyPref = CoinTemplate.Create();
+
+        // The interface manager lives on its canvas, so the counters it holds survive scene loads with it.
+        var ui = counters.Canvas.AddComponent<UIManager>();
         ui.currentMoneyText = counters.Money;
         ui.currentGoldSlimeText = counters.GoldSlime;
-        managers.AddComponent<MoneyManager>().moneyPref = CoinTemplate.Create();
 
         BuildSkyAndSea(engine);
         IslandBuilder.Build(engine, EnvironmentType.YellowLand);
