@@ -1,0 +1,18 @@
+namespace KestrelCommon.Variables;
+
+public sealed class FloatReference : Reference<float, FloatVariable>
+{
+    public FloatReference()
+    {
+    }
+
+    public FloatReference(float constant)
+        : base(constant)
+    {
+    }
+
+    public FloatReference(FloatVariable globalVariable)
+        : base(globalVariable)
+    {
+    }
+}

@@ -1,0 +1,18 @@
+namespace KestrelCommon.Variables;
+
+public sealed class LongReference : Reference<long, LongVariable>
+{
+    public LongReference()
+    {
+    }
+
+    public LongReference(long constant)
+        : base(constant)
+    {
+    }
+
+    public LongReference(LongVariable globalVariable)
+        : base(globalVariable)
+    {
+    }
+}

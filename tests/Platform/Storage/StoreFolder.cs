@@ -1,0 +1,30 @@
+using JellyIsles.Platform.Core;
+using JellyIsles.Platform.Storage;
+
+namespace JellyIsles.Platform.Tests.Storage;
+
+/// <summary>A fresh temporary data folder with a capturing log, removed afterwards.</summary>
+internal sealed class StoreFolder : IDisposable
+{
+    public StoreFolder()
+    {
+        Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "jelly-store-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path);
+    }
+
+    public string Path { get; }
+
+    public string StoreFile => System.IO.Path.Combine(Path, SqlitePreferenceStore.FileName);
+
+    public HostLog Log { get; } = new() { Capture = true, WriteToConsole = false };
+
+    public SqlitePreferenceStore Open() => SqlitePreferenceStore.Open(Path, Log);
+
+    public IEnumerable<LogEntry> Errors => Log.Entries.Where(e => e.Level == LogLevel.Error);
+
+    public void Dispose()
+    {
+        Log.Dispose();
+        Directory.Delete(Path, recursive: true);
+    }
+}
