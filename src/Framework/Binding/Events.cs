@@ -1,0 +1,14 @@
+using JellyIsles.Platform.Rendering;
+using KestrelCommon.Events;
+
+namespace KestrelCommon.DataBinding;
+
+public sealed class BoolEvent : DesignerEvent<bool>;
+
+public sealed class IntEvent : DesignerEvent<int>;
+
+public sealed class FloatEvent : DesignerEvent<float>;
+
+public sealed class ColorEvent : DesignerEvent<Color>;
+
+public sealed class StringEvent : DesignerEvent<string>;
