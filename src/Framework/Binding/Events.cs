@@ -1,4 +1,5 @@
 using JellyIsles.Platform.Rendering;
+using JellyIsles.Platform.UI;
 using KestrelCommon.Events;
 
 namespace KestrelCommon.DataBinding;
@@ -12,3 +13,5 @@ public sealed class FloatEvent : DesignerEvent<float>;
 public sealed class ColorEvent : DesignerEvent<Color>;
 
 public sealed class StringEvent : DesignerEvent<string>;
+
+public sealed class SpriteEvent : DesignerEvent<Sprite?>;

@@ -1,6 +1,7 @@
 using JellyIsles.Platform.Core;
 using JellyIsles.Platform.Hosting;
 using JellyIsles.Platform.Scene;
+using JellyIsles.Platform.UI;
 using KestrelCommon.DataBinding;
 using KestrelCommon.Variables;
 
@@ -152,6 +153,23 @@ public sealed class DataObserverTests : IDisposable
         observer.Enabled = false;
         observer.Enabled = true;
         Assert.Equal([4], seen);
+    }
+
+    [Fact]
+    public void SpriteObserver_passes_pictures_through()
+    {
+        var icon = Variable.Create<SpriteVariable>();
+        icon.Value = new Sprite("coin");
+        var seen = new List<string?>();
+        Observer<SpriteObserver>(o =>
+        {
+            o.data = new SpriteReference(icon);
+            o.onModified.AddListener(s => seen.Add(s?.Name));
+        });
+        _host.Step();
+        icon.Value = new Sprite("goldSlime");
+        Assert.Equal(["coin", "goldSlime"], seen);
+        Assert.False(icon.CanBeBoundToPrefStore());
     }
 
     [Fact]
