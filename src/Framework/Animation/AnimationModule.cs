@@ -70,7 +70,10 @@ public sealed class AnimationModule : Module<AnimationModule>
     {
     }
 
-    protected override void LateUpdate()
+    protected override void LateUpdate() => Tick();
+
+    /// <summary>One pass over the running animations, newest first.</summary>
+    internal void Tick()
     {
         var list = animations;
         if (list is null || list.Count == 0)
