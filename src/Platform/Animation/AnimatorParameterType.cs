@@ -1,0 +1,11 @@
+namespace JellyIsles.Platform.Animation;
+
+public enum AnimatorParameterType
+{
+    Float,
+    Int,
+    Bool,
+
+    /// <summary>A bool that stays set until a controller consumes it.</summary>
+    Trigger,
+}

@@ -1,0 +1,3 @@
+namespace JellyIsles.Platform.Services;
+
+public sealed record SocialAppEvent(string Name, float? ValueToSum, IReadOnlyDictionary<string, object>? Parameters);

@@ -1,0 +1,70 @@
+using JellyIsles.Platform.Tweens;
+
+namespace JellyIsles.Platform.Tests.Tweens;
+
+public sealed class EaseFunctionsTests
+{
+    public static TheoryData<Ease> AllEases()
+    {
+        var data = new TheoryData<Ease>();
+        foreach (var e in Enum.GetValues<Ease>())
+        {
+            data.Add(e);
+        }
+
+        return data;
+    }
+
+    [Theory]
+    [InlineData(Ease.Linear, 0.3f, 0.3f)]
+    [InlineData(Ease.InQuad, 0.5f, 0.25f)]
+    [InlineData(Ease.OutQuad, 0.5f, 0.75f)]
+    [InlineData(Ease.InOutQuad, 0.25f, 0.125f)]
+    [InlineData(Ease.InOutQuad, 0.75f, 0.875f)]
+    [InlineData(Ease.InCubic, 0.5f, 0.125f)]
+    [InlineData(Ease.OutCubic, 0.5f, 0.875f)]
+    [InlineData(Ease.InOutCubic, 0.25f, 0.0625f)]
+    [InlineData(Ease.InQuart, 0.5f, 0.0625f)]
+    [InlineData(Ease.OutQuart, 0.5f, 0.9375f)]
+    [InlineData(Ease.InOutQuart, 0.75f, 0.96875f)]
+    [InlineData(Ease.InQuint, 0.5f, 0.03125f)]
+    [InlineData(Ease.OutQuint, 0.5f, 0.96875f)]
+    [InlineData(Ease.InSine, 0.5f, 0.29289322f)]
+    [InlineData(Ease.OutSine, 0.5f, 0.70710678f)]
+    [InlineData(Ease.InOutSine, 0.25f, 0.14644661f)]
+    [InlineData(Ease.InExpo, 0.5f, 0.03125f)]
+    [InlineData(Ease.OutExpo, 0.5f, 0.96875f)]
+    [InlineData(Ease.InOutExpo, 0.25f, 0.015625f)]
+    [InlineData(Ease.InCirc, 0.5f, 0.13397460f)]
+    [InlineData(Ease.OutCirc, 0.5f, 0.86602540f)]
+    [InlineData(Ease.InBack, 0.5f, -0.0876975f)]
+    [InlineData(Ease.OutBack, 0.5f, 1.0876975f)]
+    [InlineData(Ease.InOutBack, 0.25f, -0.0996818f)]
+    [InlineData(Ease.InElastic, 0.5f, -0.015625f)]
+    [InlineData(Ease.OutElastic, 0.5f, 1.015625f)]
+    [InlineData(Ease.InBounce, 0.5f, 0.234375f)]
+    [InlineData(Ease.OutBounce, 0.5f, 0.765625f)]
+    [InlineData(Ease.OutBounce, 0.2f, 0.3025f)]
+    [InlineData(Ease.InOutBounce, 0.75f, 0.8828125f)]
+    public void Curves_match_the_standard_formulas(Ease ease, float t, float expected) =>
+        Assert.Equal(expected, EaseFunctions.Evaluate(ease, t), 5);
+
+    [Theory]
+    [MemberData(nameof(AllEases))]
+    public void Every_curve_starts_at_zero_and_ends_at_one_and_clamps_progress(Ease ease)
+    {
+        Assert.Equal(0f, EaseFunctions.Evaluate(ease, 0f), 5);
+        Assert.Equal(1f, EaseFunctions.Evaluate(ease, 1f), 5);
+        Assert.Equal(0f, EaseFunctions.Evaluate(ease, -2f), 5);
+        Assert.Equal(1f, EaseFunctions.Evaluate(ease, 3f), 5);
+    }
+
+    [Fact]
+    public void Names_parse_ignoring_case_and_unknown_names_are_refused()
+    {
+        Assert.Equal(Ease.InOutCubic, EaseFunctions.Parse("inoutcubic"));
+        Assert.Equal(Ease.OutBack, EaseFunctions.Parse("OutBack"));
+        Assert.Throws<FormatException>(() => EaseFunctions.Parse("OutWobble"));
+        Assert.Throws<FormatException>(() => EaseFunctions.Parse("99"));
+    }
+}
