@@ -6,7 +6,13 @@ cd "$(dirname "$0")"
 dotnet build JellyIsles.sln -c Release -warnaserror
 run=(dotnet test JellyIsles.sln -c Release --no-build --logger "console;verbosity=normal")
 if [ -z "${DISPLAY:-}" ] && command -v xvfb-run >/dev/null 2>&1; then
-  xvfb-run -a -s "-screen 0 1280x2000x24" "${run[@]}"
-else
-  "${run[@]}"
+  run=(xvfb-run -a -s "-screen 0 1280x2000x24" "${run[@]}")
 fi
+log=$(mktemp)
+trap 'rm -f "$log"' EXIT
+status=0
+"${run[@]}" 2>&1 | tee "$log" || status=$?
+# One closing line over every test project.
+awk '/^ *Passed: +[0-9]+/{p+=$2} /^ *Failed: +[0-9]+/{f+=$2} /^ *Skipped: +[0-9]+/{s+=$2}
+     END{printf "Tests: %d passed, %d failed, %d skipped\n", p, f, s}' "$log"
+exit "$status"

@@ -1,12 +1,9 @@
+using JellyIsles.Desktop.Hosting;
+
 namespace JellyIsles.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args)
-    {
-        _ = args;
-        using var engine = new Platform.Engine();
-        engine.Step(1f / 60f);
-        return 0;
-    }
+    public static int Main(string[] args) =>
+        CommandLine.Build(options => new DesktopApp(options, Console.Out).Run()).Parse(args).Invoke();
 }

@@ -185,6 +185,7 @@ public sealed class Engine : IDisposable
             Pointer.Sample();
             Lifecycle.RunPendingStarts();
             RunFixedSteps();
+            Physics.Interpolate(Time.FixedStepAlpha);
             Lifecycle.RunPendingStarts();
             Lifecycle.RunUpdate();
             Tweens.Update();
@@ -330,5 +331,7 @@ public sealed class Engine : IDisposable
         {
             _fixedAccumulator = 0f;
         }
+
+        Time.FixedStepAlpha = step > 0f ? Math.Clamp(_fixedAccumulator / step, 0f, 1f) : 0f;
     }
 }

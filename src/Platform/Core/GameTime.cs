@@ -36,6 +36,9 @@ public sealed class GameTime
     /// <summary>Game clock at the start of the current physics step.</summary>
     public float FixedTime { get; internal set; }
 
+    /// <summary>How far game time has run past the last physics step, as a fraction of the fixed step (0 to 1).</summary>
+    public float FixedStepAlpha { get; internal set; }
+
     /// <summary>The frame rate the game asks the host for; the desktop front end honours it.</summary>
     public int TargetFrameRate { get; set; } = 60;
 

@@ -23,6 +23,7 @@ public sealed class PhysicsWorld : IDisposable
     private readonly List<Collider> _colliders = [];
     private readonly List<Rigidbody> _bodies = [];
     private readonly List<Rigidbody> _writeBack = [];
+    private readonly List<Rigidbody> _smoothing = [];
     private readonly List<Collider> _rehome = [];
     private readonly List<Collider> _spanScratch = [];
     private readonly PhysicsQueries _queries = new();
@@ -228,6 +229,43 @@ public sealed class PhysicsWorld : IDisposable
         // Whatever the trigger hooks change counts against the next step.
         StepIndex++;
         _triggers.Dispatch();
+    }
+
+    /// <summary>
+    /// Once a frame after the physics steps: bodies that ask for it show the pose <paramref name="alpha"/>
+    /// (0 to 1) of a fixed step past the last step. Only transforms change; the simulation does not notice.
+    /// </summary>
+    internal void Interpolate(float alpha)
+    {
+        if (_world is null || _disposed)
+        {
+            return;
+        }
+
+        alpha = float.IsNaN(alpha) ? 0f : Math.Clamp(alpha, 0f, 1f);
+        var lastStep = StepIndex - 1;
+        _smoothing.Clear();
+        foreach (var body in _bodies)
+        {
+            if (body.NeedsSmoothing(lastStep))
+            {
+                body.Depth = DepthOf(body.Transform);
+                _smoothing.Add(body);
+            }
+        }
+
+        if (_smoothing.Count > 1)
+        {
+            _smoothing.Sort(ByDepth);
+        }
+
+        var fixedStep = Engine.Time.FixedDeltaTime;
+        foreach (var body in _smoothing)
+        {
+            body.Smooth(alpha, lastStep, fixedStep);
+        }
+
+        _smoothing.Clear();
     }
 
     internal void Register(Collider collider)
@@ -475,7 +513,7 @@ public sealed class PhysicsWorld : IDisposable
         // Parents first: a child's world pose is written through its parent's.
         if (_writeBack.Count > 1)
         {
-            _writeBack.Sort(static (a, b) => a.Depth.CompareTo(b.Depth));
+            _writeBack.Sort(ByDepth);
         }
 
         foreach (var body in _writeBack)
@@ -485,6 +523,8 @@ public sealed class PhysicsWorld : IDisposable
 
         _writeBack.Clear();
     }
+
+    private static int ByDepth(Rigidbody a, Rigidbody b) => a.Depth.CompareTo(b.Depth);
 
     private static int DepthOf(Transform t)
     {

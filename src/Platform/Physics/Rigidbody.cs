@@ -9,7 +9,8 @@ namespace JellyIsles.Platform.Physics;
 
 /// <summary>
 /// Puts its object under physics. Dynamic bodies are moved by the world and write their pose back to the
-/// transform after every physics step; kinematic ones follow their transform (a jump when the transform is
+/// transform after every physics step (and, when <see cref="Interpolation"/> asks, a smoothed pose once a
+/// frame between steps); kinematic ones follow their transform (a jump when the transform is
 /// set, a sweep that pushes when moved through <see cref="MovePosition"/> / <see cref="MoveRotation"/>).
 /// Colliders on the object and below it (down to the next body) move with it.
 /// </summary>
@@ -29,6 +30,14 @@ public sealed class Rigidbody : Component
     private bool _hasTargetRotation;
     private Quaternion _targetRotation = Quaternion.Identity;
     private float _thinness = float.PositiveInfinity;
+    private RigidbodyInterpolation _interpolation;
+    private Vector3 _previousPosition;
+    private Quaternion _previousRotation = Quaternion.Identity;
+    private int _previousStep = -1;
+    private int _writtenStep = -1;
+    private bool _showsSmoothedPose;
+    private int _smoothedStep = -1;
+    private float _smoothedAlpha = float.NaN;
 
     /// <summary>Mass in kilograms; positive.</summary>
     public float Mass
@@ -57,6 +66,7 @@ public sealed class Rigidbody : Component
                 return;
             }
 
+            RestoreSimulatedPose();
             _isKinematic = value;
             _hasTargetPosition = false;
             _hasTargetRotation = false;
@@ -147,8 +157,30 @@ public sealed class Rigidbody : Component
         set => _angularDrag = CheckDrag(value);
     }
 
-    /// <summary>Read by renderers that smooth poses between steps; the world writes poses at steps either way.</summary>
-    public RigidbodyInterpolation Interpolation { get; set; }
+    /// <summary>
+    /// How a dynamic body's transform moves between physics steps: with <see cref="RigidbodyInterpolation.Interpolate"/>
+    /// it shows the pose between the last two steps, with <see cref="RigidbodyInterpolation.Extrapolate"/> the pose
+    /// ahead of the last step along the body's velocity. The simulated pose (<see cref="Position"/>,
+    /// <see cref="Rotation"/>) is the same either way. Kinematic bodies always follow their transform.
+    /// </summary>
+    public RigidbodyInterpolation Interpolation
+    {
+        get => _interpolation;
+        set
+        {
+            if (value is < RigidbodyInterpolation.None or > RigidbodyInterpolation.Extrapolate)
+            {
+                throw new ArgumentOutOfRangeException(nameof(value), value, "Unknown interpolation mode.");
+            }
+
+            if (value == RigidbodyInterpolation.None)
+            {
+                RestoreSimulatedPose();
+            }
+
+            _interpolation = value;
+        }
+    }
 
     /// <summary>
     /// Anything but <see cref="CollisionDetectionMode.Discrete"/> keeps speculative contacts on. A discrete body
@@ -187,6 +219,7 @@ public sealed class Rigidbody : Component
         set
         {
             PhysicsQueries.CheckFinite(value, nameof(value));
+            RestoreSimulatedPose();
             Transform.Position = value;
             if (Body is { } body)
             {
@@ -201,6 +234,7 @@ public sealed class Rigidbody : Component
         get => Body is { } body ? body.Orientation : Transform.Rotation;
         set
         {
+            RestoreSimulatedPose();
             Transform.Rotation = value;
             if (Body is { } body)
             {
@@ -414,6 +448,7 @@ public sealed class Rigidbody : Component
 
     internal void Detach()
     {
+        RestoreSimulatedPose();
         if (Body is { } body)
         {
             _velocity = _isKinematic ? Vector3.Zero : body.Velocity;
@@ -425,6 +460,8 @@ public sealed class Rigidbody : Component
         _hasTargetPosition = false;
         _hasTargetRotation = false;
         WrittenVersion = int.MinValue;
+        _previousStep = -1;
+        _writtenStep = -1;
     }
 
     internal void MarkMoved() => MovedStep = World?.StepIndex ?? 0;
@@ -500,6 +537,14 @@ public sealed class Rigidbody : Component
             FollowTransform(body, t);
         }
 
+        if (_interpolation != RigidbodyInterpolation.None)
+        {
+            // Taken after any teleport is adopted, so smoothing never sweeps across a jump.
+            _previousPosition = body.Position;
+            _previousRotation = body.Orientation;
+            _previousStep = World!.StepIndex;
+        }
+
         var ccd = _collisionDetection != CollisionDetectionMode.Discrete || ((Vector3)body.Velocity).Length() * dt > _thinness;
         if (body.EnableCcd != ccd)
         {
@@ -530,6 +575,59 @@ public sealed class Rigidbody : Component
         }
 
         WrittenVersion = t.Version;
+        _writtenStep = World!.StepIndex;
+        _showsSmoothedPose = false;
+    }
+
+    /// <summary>
+    /// Between steps: whether <see cref="Smooth"/> has a pose to show. A transform moved by game code since
+    /// the world last wrote it is left alone; the next step adopts it as a teleport.
+    /// </summary>
+    internal bool NeedsSmoothing(int lastStep) =>
+        Body is not null && !_isKinematic && _interpolation != RigidbodyInterpolation.None && Transform.Version == WrittenVersion
+        && (_showsSmoothedPose || _writtenStep == lastStep);
+
+    /// <summary>Shows the pose <paramref name="alpha"/> of a fixed step past the last one, without touching the simulated pose.</summary>
+    internal void Smooth(float alpha, int lastStep, float fixedStep)
+    {
+        var body = Body!;
+        if (_writtenStep != lastStep || (_interpolation == RigidbodyInterpolation.Interpolate && _previousStep != lastStep))
+        {
+            // Asleep or just switched on: the transform goes back to the simulated pose and stays there.
+            RestoreSimulatedPose();
+            return;
+        }
+
+        if (_showsSmoothedPose && _smoothedStep == lastStep && _smoothedAlpha == alpha)
+        {
+            return;
+        }
+
+        Vector3 position = body.Position;
+        Quaternion rotation = body.Orientation;
+        if (_interpolation == RigidbodyInterpolation.Interpolate)
+        {
+            position = Vector3.Lerp(_previousPosition, position, alpha);
+            rotation = Quaternion.Slerp(_previousRotation, rotation, alpha);
+        }
+        else
+        {
+            var ahead = alpha * fixedStep;
+            position += (Vector3)body.Velocity * ahead;
+            Vector3 spin = body.AngularVelocity;
+            var rate = spin.Length();
+            if (rate > 1e-6f)
+            {
+                rotation = Quaternion.Normalize(Quaternion.CreateFromAxisAngle(spin / rate, rate * ahead) * rotation);
+            }
+        }
+
+        var t = Transform;
+        t.SetPositionAndRotation(position, rotation);
+        WrittenVersion = t.Version;
+        _showsSmoothedPose = true;
+        _smoothedStep = lastStep;
+        _smoothedAlpha = alpha;
     }
 
     /// <summary>Adopts the transform's pose when something other than the world changed it.</summary>
@@ -539,6 +637,25 @@ public sealed class Rigidbody : Component
         {
             FollowTransform(body, Transform);
         }
+    }
+
+    /// <summary>Puts the simulated pose back on a transform that still shows a smoothed one.</summary>
+    private void RestoreSimulatedPose()
+    {
+        if (!_showsSmoothedPose)
+        {
+            return;
+        }
+
+        _showsSmoothedPose = false;
+        var t = Transform;
+        if (Body is not { } body || t.Version != WrittenVersion)
+        {
+            return;
+        }
+
+        t.SetPositionAndRotation(body.Position, body.Orientation);
+        WrittenVersion = t.Version;
     }
 
     private static Vector3 AngularVelocityBetween(Quaternion from, Quaternion to, float dt)

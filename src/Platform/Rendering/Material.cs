@@ -16,6 +16,7 @@ public sealed class Material
     {
         Shader = shader;
         Color = color;
+        Transparent = ShaderNames.IsTransparentByDefault(shader);
     }
 
     public Material(string shader)
@@ -39,6 +40,9 @@ public sealed class Material
     }
 
     public int Version { get; private set; }
+
+    /// <summary>Drawn blended, after the opaque pass, back to front; set from the shader, changeable.</summary>
+    public bool Transparent { get; set; }
 
     public IReadOnlyDictionary<string, float> Floats => _floats;
 
@@ -83,7 +87,7 @@ public sealed class Material
     /// <summary>A copy with the same shader and parameters, for a renderer that changes its own.</summary>
     public Material Clone()
     {
-        var copy = new Material(Shader, Color) { Name = Name };
+        var copy = new Material(Shader, Color) { Name = Name, Transparent = Transparent };
         foreach (var (k, v) in _floats)
         {
             copy._floats[k] = v;

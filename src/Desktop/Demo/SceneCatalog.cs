@@ -1,0 +1,26 @@
+using JellyIsles.Platform;
+
+namespace JellyIsles.Desktop.Demo;
+
+/// <summary>The scenes the program can start by name.</summary>
+public static class SceneCatalog
+{
+    /// <summary>The game's first scene, started by default once the game registers it.</summary>
+    public const string GameScene = "Main";
+
+    /// <summary>The demo island with the interface sample (Chinese and Latin text, icons, a button) over it.</summary>
+    public const string InterfaceScene = "interface";
+
+    public static void Register(Engine engine)
+    {
+        engine.Scenes.Register(DemoScene.Name, DemoScene.Build);
+        engine.Scenes.Register(ShaderScene.Name, ShaderScene.Build);
+        engine.Scenes.Register(InterfaceScene, e =>
+        {
+            DemoScene.Build(e);
+            Interface.InterfaceDemo.Build(e);
+        });
+    }
+
+    public static string DefaultScene(Engine engine) => engine.Scenes.Has(GameScene) ? GameScene : DemoScene.Name;
+}

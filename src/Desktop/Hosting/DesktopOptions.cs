@@ -1,0 +1,43 @@
+namespace JellyIsles.Desktop.Hosting;
+
+/// <summary>What the command line asked for.</summary>
+public sealed record DesktopOptions
+{
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+
+    public string? DataFolder { get; init; }
+
+    public int Width { get; init; } = DefaultWidth;
+
+    public int Height { get; init; } = DefaultHeight;
+
+    public bool Fullscreen { get; init; }
+
+    /// <summary>Run this many frames, then exit; null runs until the window closes.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>Save the last finished frame here (PNG) before exiting.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    public string? FontPath { get; init; }
+
+    /// <summary>The scene to start; null picks the game's scene when there is one, else "demo".</summary>
+    public string? Scene { get; init; }
+
+    /// <summary>Measure frame times for this many seconds, print them and exit.</summary>
+    public double? BenchSeconds { get; init; }
+
+    public bool Msaa { get; init; }
+
+    /// <summary>Parses "WxH" (e.g. "540x960"); both sides 64 to 8192.</summary>
+    public static bool TryParseSize(string text, out int width, out int height)
+    {
+        width = height = 0;
+        var parts = text.Trim().ToLowerInvariant().Split('x');
+        return parts.Length == 2 &&
+            int.TryParse(parts[0], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out width) &&
+            int.TryParse(parts[1], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out height) &&
+            width is >= 64 and <= 8192 && height is >= 64 and <= 8192;
+    }
+}

@@ -1,0 +1,101 @@
+using System.Numerics;
+using JellyIsles.Platform.Input;
+using Raylib_cs;
+
+namespace JellyIsles.Desktop.Input;
+
+/// <summary>
+/// Turns the mouse (button 0), the first touch, or WASD / arrow keys into the engine's single pointer. Keys act as
+/// a finger held at the window centre and pushed towards the pressed direction. Positions are pixels, y up.
+/// </summary>
+public sealed class PointerFeeder
+{
+    private bool _keyDrag;
+
+    /// <summary>How far the key drag pushes from the centre, as a fraction of the shorter window side.</summary>
+    public float KeyDragReach { get; set; } = 0.2f;
+
+    public void Feed(PointerState pointer, int renderWidth, int renderHeight, bool blocked)
+    {
+        pointer.ScreenSize = new Vector2(renderWidth, renderHeight);
+        if (blocked)
+        {
+            _keyDrag = false;
+            pointer.SetDown(false);
+            return;
+        }
+
+        var scaleX = renderWidth / (float)Math.Max(Raylib.GetScreenWidth(), 1);
+        var scaleY = renderHeight / (float)Math.Max(Raylib.GetScreenHeight(), 1);
+        bool down;
+        Vector2 screen;
+        if (Raylib.GetTouchPointCount() > 0)
+        {
+            down = true;
+            screen = Raylib.GetTouchPosition(0);
+        }
+        else
+        {
+            down = Raylib.IsMouseButtonDown(MouseButton.Left);
+            screen = Raylib.GetMousePosition();
+        }
+
+        if (down)
+        {
+            _keyDrag = false;
+            pointer.Position = new Vector2(screen.X * scaleX, renderHeight - (screen.Y * scaleY));
+            pointer.SetDown(true);
+            return;
+        }
+
+        var direction = KeyDirection();
+        if (direction != Vector2.Zero)
+        {
+            var center = new Vector2(renderWidth, renderHeight) * 0.5f;
+            if (!_keyDrag)
+            {
+                // The press lands at the centre; the push starts next frame, so the drag has an anchor to trail.
+                _keyDrag = true;
+                pointer.Position = center;
+            }
+            else
+            {
+                pointer.Position = center + (Vector2.Normalize(direction) * (Math.Min(renderWidth, renderHeight) * KeyDragReach));
+            }
+
+            pointer.SetDown(true);
+            return;
+        }
+
+        _keyDrag = false;
+        pointer.Position = new Vector2(screen.X * scaleX, renderHeight - (screen.Y * scaleY));
+        pointer.SetDown(false);
+    }
+
+    /// <summary>Pressed keys as a direction with y up.</summary>
+    private static Vector2 KeyDirection()
+    {
+        var d = Vector2.Zero;
+        if (Raylib.IsKeyDown(KeyboardKey.W) || Raylib.IsKeyDown(KeyboardKey.Up))
+        {
+            d.Y += 1f;
+        }
+
+        if (Raylib.IsKeyDown(KeyboardKey.S) || Raylib.IsKeyDown(KeyboardKey.Down))
+        {
+            d.Y -= 1f;
+        }
+
+        if (Raylib.IsKeyDown(KeyboardKey.D) || Raylib.IsKeyDown(KeyboardKey.Right))
+        {
+            d.X += 1f;
+        }
+
+        if (Raylib.IsKeyDown(KeyboardKey.A) || Raylib.IsKeyDown(KeyboardKey.Left))
+        {
+            d.X -= 1f;
+        }
+
+        return d;
+    }
+}

@@ -1,0 +1,47 @@
+using System.Numerics;
+using JellyIsles.Platform.Rendering;
+
+namespace JellyIsles.Desktop.Rendering;
+
+/// <summary>The six planes of a row-vector view-projection matrix (OpenGL clip range), for sphere tests.</summary>
+internal struct Frustum
+{
+    private Vector4 _left;
+    private Vector4 _right;
+    private Vector4 _bottom;
+    private Vector4 _top;
+    private Vector4 _near;
+    private Vector4 _far;
+
+    public static Frustum From(in Matrix4x4 m)
+    {
+        var c1 = new Vector4(m.M11, m.M21, m.M31, m.M41);
+        var c2 = new Vector4(m.M12, m.M22, m.M32, m.M42);
+        var c3 = new Vector4(m.M13, m.M23, m.M33, m.M43);
+        var c4 = new Vector4(m.M14, m.M24, m.M34, m.M44);
+        return new Frustum
+        {
+            _left = Normalize(c4 + c1),
+            _right = Normalize(c4 - c1),
+            _bottom = Normalize(c4 + c2),
+            _top = Normalize(c4 - c2),
+            _near = Normalize(c4 + c3),
+            _far = Normalize(c4 - c3),
+        };
+    }
+
+    public readonly bool Intersects(in MeshBounds bounds)
+    {
+        var c = bounds.Center;
+        var r = bounds.Extents.Length();
+        return Inside(_left, c, r) && Inside(_right, c, r) && Inside(_bottom, c, r) && Inside(_top, c, r) && Inside(_near, c, r) && Inside(_far, c, r);
+    }
+
+    private static bool Inside(Vector4 plane, Vector3 c, float r) => (plane.X * c.X) + (plane.Y * c.Y) + (plane.Z * c.Z) + plane.W >= -r;
+
+    private static Vector4 Normalize(Vector4 p)
+    {
+        var len = new Vector3(p.X, p.Y, p.Z).Length();
+        return len > 0f ? p / len : p;
+    }
+}
