@@ -102,6 +102,38 @@ public sealed class SmallUtilitiesTests : IDisposable
         Assert.Null(_host.Engine.Find("Coin"));
     }
 
+    [Theory]
+    [InlineData(false, "Main")]
+    [InlineData(true, "Arena")]
+    public void SceneLoader_loads_by_name_or_by_registration_index(bool useBuildIndex, string expected)
+    {
+        foreach (var name in new[] { "Boot", "Arena", "Main" })
+        {
+            _host.Engine.Scenes.Register(name, e => e.CreateObject(name + " root"));
+        }
+
+        var loader = _host.Engine.CreateObject("loader").AddComponent<SceneLoader>();
+        loader.useBuildIndex = useBuildIndex;
+        loader.Load();
+        Assert.Equal(expected, _host.Engine.Scenes.ActiveScene);
+        Assert.NotNull(_host.Engine.Find(expected + " root"));
+
+        var broken = _host.Engine.CreateObject("broken").AddComponent<SceneLoader>();
+        broken.useBuildIndex = true;
+        broken.buildIndex = 9;
+        Assert.Throws<ArgumentException>(broken.Load);
+    }
+
+    [Fact]
+    public void TargetFrameRateSetter_asks_the_host_for_its_rate_on_creation()
+    {
+        var obj = _host.Engine.CreateObject("rate");
+        obj.SetActive(false);
+        obj.AddComponent<TargetFrameRateSetter>().value = 30;
+        obj.SetActive(true);
+        Assert.Equal(30, _host.Engine.Time.TargetFrameRate);
+    }
+
     [Fact]
     public void Callback_events_forward_each_lifecycle_moment()
     {
