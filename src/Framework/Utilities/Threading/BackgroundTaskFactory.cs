@@ -1,4 +1,4 @@
-using KestrelCommon.Runtime.Utility;
+using KestrelCommon.Runtime;
 
 namespace KestrelCommon.Threading;
 
@@ -42,7 +42,7 @@ public static class BackgroundTaskFactory
         }
         catch (Exception ex)
         {
-            FrameworkHost.Error(FailureLine + ex);
+            FrameworkLog.Error(FailureLine + ex);
         }
     }
 }
