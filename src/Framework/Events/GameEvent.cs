@@ -5,7 +5,7 @@ namespace KestrelCommon.Events;
 /// <summary>A designer-made broadcast point shared by reference; listeners take one untyped argument.</summary>
 public class GameEvent : DataAsset
 {
-    private List<Action<object?>?> listeners = [];
+    private readonly List<Action<object?>?> listeners = [];
 
     /// <summary>How many listeners are registered (empty entries included).</summary>
     public int ListenerCount => listeners.Count;
@@ -13,38 +13,7 @@ public class GameEvent : DataAsset
     public int Invoke() => Invoke(null);
 
     /// <summary>Calls every listener, newest first; returns how many ran without failing.</summary>
-    public int Invoke(object? args)
-    {
-        var succeeded = 0;
-
-        // The list is read afresh at each index: listeners may add, remove or clear while this walk runs.
-        for (var i = listeners.Count - 1; i >= 0; i--)
-        {
-            if (i >= listeners.Count)
-            {
-                continue;
-            }
-
-            var listener = listeners[i];
-            if (listener is null)
-            {
-                listeners.RemoveAt(i);
-                continue;
-            }
-
-            try
-            {
-                listener(args);
-                succeeded++;
-            }
-            catch (Exception ex)
-            {
-                ListenerWalk.LogFailure(ex);
-            }
-        }
-
-        return succeeded;
-    }
+    public int Invoke(object? args) => ListenerWalk.Invoke(listeners, args);
 
     public int InvokeInt(int arg) => Invoke(arg);
 
@@ -62,7 +31,9 @@ public class GameEvent : DataAsset
     {
         if (listeners.Count > 0)
         {
-            listeners = new List<Action<object?>?>(32);
+            // Emptied in place: a walk in progress sees the empty list and ends, as with a fresh one.
+            listeners.Clear();
+            listeners.Capacity = 32;
         }
     }
 }

@@ -10,32 +10,7 @@ public class GameEvent<T>
     public void Invoke(T value) => Invoke(null, value);
 
     /// <summary>Calls every listener with <paramref name="value"/>, newest first. The sender is not passed on.</summary>
-    public void Invoke(object? sender, T value)
-    {
-        for (var i = listeners.Count - 1; i >= 0; i--)
-        {
-            if (i >= listeners.Count)
-            {
-                continue;
-            }
-
-            var listener = listeners[i];
-            if (listener is null)
-            {
-                listeners.RemoveAt(i);
-                continue;
-            }
-
-            try
-            {
-                listener(value);
-            }
-            catch (Exception ex)
-            {
-                ListenerWalk.LogFailure(ex);
-            }
-        }
-    }
+    public void Invoke(object? sender, T value) => ListenerWalk.Invoke(listeners, value);
 
     public void AddListener(Action<T>? listener) => ListenerWalk.Add(listeners, listener);
 

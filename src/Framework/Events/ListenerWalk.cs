@@ -41,5 +41,38 @@ internal static class ListenerWalk
         }
     }
 
-    public static void LogFailure(Exception ex) => FrameworkLog.Error(FailureLine + ex);
+    /// <summary>
+    /// Calls every listener newest first, reading the list afresh at each index so listeners may add, remove or
+    /// clear while the walk runs; empty entries are dropped, failures logged. Returns how many ran without failing.
+    /// </summary>
+    public static int Invoke<T>(List<Action<T>?> listeners, T value)
+    {
+        var succeeded = 0;
+        for (var i = listeners.Count - 1; i >= 0; i--)
+        {
+            if (i >= listeners.Count)
+            {
+                continue;
+            }
+
+            var listener = listeners[i];
+            if (listener is null)
+            {
+                listeners.RemoveAt(i);
+                continue;
+            }
+
+            try
+            {
+                listener(value);
+                succeeded++;
+            }
+            catch (Exception ex)
+            {
+                FrameworkLog.Error(FailureLine + ex);
+            }
+        }
+
+        return succeeded;
+    }
 }

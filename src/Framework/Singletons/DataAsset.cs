@@ -21,7 +21,23 @@ public abstract class DataAsset
         OnEnable();
     }
 
+    /// <summary>Called when the asset is unloaded; a later <see cref="Enable"/> runs the enable hook again.</summary>
+    public void Disable()
+    {
+        if (!IsEnabled)
+        {
+            return;
+        }
+
+        IsEnabled = false;
+        OnDisable();
+    }
+
     protected virtual void OnEnable()
+    {
+    }
+
+    protected virtual void OnDisable()
     {
     }
 }

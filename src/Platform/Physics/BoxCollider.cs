@@ -5,21 +5,9 @@ using Jitter2.LinearMath;
 namespace JellyIsles.Platform.Physics;
 
 /// <summary>A box, <see cref="Size"/> in the object's own units, centred at <see cref="Center"/>.</summary>
-public sealed class BoxCollider : Collider
+public sealed class BoxCollider : CenteredCollider
 {
-    private Vector3 _center;
     private Vector3 _size = Vector3.One;
-
-    public Vector3 Center
-    {
-        get => _center;
-        set
-        {
-            PhysicsQueries.CheckFinite(value, nameof(value));
-            _center = value;
-            GeometryChanged();
-        }
-    }
 
     public Vector3 Size
     {
@@ -36,8 +24,6 @@ public sealed class BoxCollider : Collider
             GeometryChanged();
         }
     }
-
-    private protected override Vector3 LocalCenter => _center;
 
     private protected override RigidBodyShape CreatePrimitive() => new BoxShape(1f);
 

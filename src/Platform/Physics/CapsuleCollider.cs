@@ -8,26 +8,14 @@ namespace JellyIsles.Platform.Physics;
 /// A capsule: <see cref="Height"/> from tip to tip (caps included) along the local axis
 /// <see cref="Direction"/> (0 = X, 1 = Y, 2 = Z). The radius grows with the larger of the two other axes' scale.
 /// </summary>
-public sealed class CapsuleCollider : Collider
+public sealed class CapsuleCollider : CenteredCollider
 {
     private static readonly JMatrix AlongX = JMatrix.FromColumns(new JVector(0f, -1f, 0f), new JVector(1f, 0f, 0f), new JVector(0f, 0f, 1f));
     private static readonly JMatrix AlongZ = JMatrix.FromColumns(new JVector(1f, 0f, 0f), new JVector(0f, 0f, 1f), new JVector(0f, -1f, 0f));
 
-    private Vector3 _center;
     private float _radius = 0.5f;
     private float _height = 2f;
     private int _direction = 1;
-
-    public Vector3 Center
-    {
-        get => _center;
-        set
-        {
-            PhysicsQueries.CheckFinite(value, nameof(value));
-            _center = value;
-            GeometryChanged();
-        }
-    }
 
     public float Radius
     {
@@ -66,8 +54,6 @@ public sealed class CapsuleCollider : Collider
             GeometryChanged();
         }
     }
-
-    private protected override Vector3 LocalCenter => _center;
 
     private protected override RigidBodyShape CreatePrimitive() => new CapsuleShape(0.5f, 1f);
 

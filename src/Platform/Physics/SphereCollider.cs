@@ -5,21 +5,9 @@ using Jitter2.LinearMath;
 namespace JellyIsles.Platform.Physics;
 
 /// <summary>A sphere centred at <see cref="Center"/>; a non-uniform scale grows it by its largest axis.</summary>
-public sealed class SphereCollider : Collider
+public sealed class SphereCollider : CenteredCollider
 {
-    private Vector3 _center;
     private float _radius = 0.5f;
-
-    public Vector3 Center
-    {
-        get => _center;
-        set
-        {
-            PhysicsQueries.CheckFinite(value, nameof(value));
-            _center = value;
-            GeometryChanged();
-        }
-    }
 
     public float Radius
     {
@@ -35,8 +23,6 @@ public sealed class SphereCollider : Collider
             GeometryChanged();
         }
     }
-
-    private protected override Vector3 LocalCenter => _center;
 
     private protected override RigidBodyShape CreatePrimitive() => new SphereShape(0.5f);
 

@@ -1,0 +1,6 @@
+using JellyIsles.Platform.Rendering;
+using KestrelCommon.Variables;
+
+namespace KestrelCommon.DataBinding;
+
+public sealed class ColorObserver : DataObserver<ColorReference, ColorVariable, ColorEvent, Color>;

@@ -1,0 +1,6 @@
+using JellyIsles.Platform.UI;
+using KestrelCommon.Variables;
+
+namespace KestrelCommon.DataBinding;
+
+public sealed class SpriteObserver : DataObserver<SpriteReference, SpriteVariable, SpriteEvent, Sprite?>;

@@ -1,0 +1,5 @@
+using KestrelCommon.Variables;
+
+namespace KestrelCommon.DataBinding;
+
+public sealed class StringObserver : DataObserver<StringReference, StringVariable, StringEvent, string>;

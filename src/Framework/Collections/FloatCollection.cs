@@ -1,0 +1,5 @@
+namespace KestrelCommon.RuntimeCollections;
+
+public sealed class FloatCollection : RuntimeCollection<float>
+{
+}

@@ -1,0 +1,7 @@
+using JellyIsles.Platform.UI;
+
+namespace KestrelCommon.RuntimeCollections;
+
+public sealed class SpriteCollection : RuntimeCollection<Sprite>
+{
+}

@@ -1,0 +1,20 @@
+using KestrelCommon.Modules;
+
+namespace KestrelCommon.Variables;
+
+public sealed class AnimationCurveReference : Reference<AnimationCurve?, AnimationCurveVariable>
+{
+    public AnimationCurveReference()
+    {
+    }
+
+    public AnimationCurveReference(AnimationCurve? constant)
+        : base(constant)
+    {
+    }
+
+    public AnimationCurveReference(AnimationCurveVariable globalVariable)
+        : base(globalVariable)
+    {
+    }
+}
