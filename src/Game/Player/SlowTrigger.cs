@@ -1,12 +1,13 @@
 using System.Numerics;
 using JellyIsles.Game.Progress;
+using JellyIsles.Game.World;
 using JellyIsles.Platform.Physics;
 using JellyIsles.Platform.Scene;
 
 namespace JellyIsles.Game.Player;
 
 /// <summary>Sticky ground: slows a bare-footed character while it stands in the volume.</summary>
-public sealed class SlowTrigger : Component
+public sealed class SlowTrigger : Component, IScale
 {
     public float slowPercentage = 50f;
     public float charStartSpeed;
