@@ -77,6 +77,8 @@ public sealed class WindowRunTests : IDisposable
     [InlineData("--size", "wide")]
     [InlineData("--frames", "0")]
     [InlineData("--bench", "-1")]
+    [InlineData("--fixed-dt", "0")]
+    [InlineData("--fixed-dt", "0.5")]
     public void Bad_options_are_refused_before_any_window_opens(string option, string value)
     {
         var (code, output) = ProgramRunner.Run([option, value], hideDisplay: true);

@@ -17,6 +17,7 @@ public static class SceneCatalog
         GameContent.Register(engine);
         engine.Scenes.Register(DemoScene.Name, DemoScene.Build);
         engine.Scenes.Register(ShaderScene.Name, ShaderScene.Build);
+        engine.Scenes.Register(FadeScene.Name, FadeScene.Build);
         engine.Scenes.Register(InterfaceScene, e =>
         {
             DemoScene.Build(e);

@@ -36,9 +36,17 @@ public static class CommandLine
                 r.AddError("--bench takes a positive number of seconds.");
             }
         });
+        var fixedDt = new Option<double?>("--fixed-dt") { Description = "Step the game by this many seconds every frame instead of the clock's time (reproducible runs and screenshots)." };
+        fixedDt.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<double?>() is { } dt && !(dt > 0 && dt <= DesktopOptions.MaxFixedFrameTime))
+            {
+                r.AddError($"--fixed-dt takes seconds above 0 and at most {DesktopOptions.MaxFixedFrameTime.ToString(System.Globalization.CultureInfo.InvariantCulture)}, for example 0.02.");
+            }
+        });
         var msaa = new Option<bool>("--msaa") { Description = "Ask for 4x multisampling (off by default; slow on software GL)." };
 
-        var root = new RootCommand("Jelly Isles") { dataDir, size, fullscreen, frames, screenshot, font, scene, bench, msaa };
+        var root = new RootCommand("Jelly Isles") { dataDir, size, fullscreen, frames, screenshot, font, scene, bench, fixedDt, msaa };
         root.SetAction(result =>
         {
             DesktopOptions.TryParseSize(result.GetValue(size)!, out var w, out var h);
@@ -53,6 +61,7 @@ public static class CommandLine
                 FontPath = result.GetValue(font),
                 Scene = result.GetValue(scene),
                 BenchSeconds = result.GetValue(bench),
+                FixedFrameTime = result.GetValue(fixedDt),
                 Msaa = result.GetValue(msaa),
             });
         });

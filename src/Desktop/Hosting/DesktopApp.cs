@@ -11,10 +11,13 @@ using Raylib_cs;
 
 namespace JellyIsles.Desktop.Hosting;
 
-/// <summary>The window and the frame loop: input, update (one engine step per displayed frame), draw, teardown.</summary>
+/// <summary>
+/// The window and the frame loop: input, update (one engine step per displayed frame, by the clock's time or a
+/// fixed one), draw, teardown.
+/// </summary>
 public sealed class DesktopApp
 {
-    private const float MaxFrameTime = 0.1f;
+    private const float MaxFrameTime = (float)DesktopOptions.MaxFixedFrameTime;
 
     private readonly DesktopOptions _options;
     private readonly TextWriter _out;
@@ -166,14 +169,19 @@ public sealed class DesktopApp
 
             // Update
             var now = clock.Elapsed.TotalSeconds;
-            var dt = (float)(now - last);
+            var wall = Math.Clamp((float)(now - last), 0f, MaxFrameTime);
             last = now;
-            dt = Math.Clamp(dt, 0f, MaxFrameTime);
-            if (_capNextFrame)
+            var dt = wall;
+            if (_options.FixedFrameTime is { } step)
+            {
+                dt = (float)step;
+            }
+            else if (_capNextFrame)
             {
                 dt = MathF.Min(dt, 1f / Math.Max(engine.Time.TargetFrameRate, 30));
-                _capNextFrame = false;
             }
+
+            _capNextFrame = false;
 
             engine.Step(dt);
             frame++;
@@ -204,7 +212,8 @@ public sealed class DesktopApp
                 }
                 else if (frame > warmUpFrames)
                 {
-                    times.Add(dt * 1000.0, renderer.Stats.DrawCalls);
+                    // The bench measures the machine, so it reads the clock even when the game steps by a fixed time.
+                    times.Add(wall * 1000.0, renderer.Stats.DrawCalls);
                 }
             }
 

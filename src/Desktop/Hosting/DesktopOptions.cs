@@ -6,6 +6,9 @@ public sealed record DesktopOptions
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
 
+    /// <summary>The longest fixed frame time accepted; the clock-driven loop clamps its frames to the same.</summary>
+    public const double MaxFixedFrameTime = 0.1;
+
     public string? DataFolder { get; init; }
 
     public int Width { get; init; } = DefaultWidth;
@@ -27,6 +30,9 @@ public sealed record DesktopOptions
 
     /// <summary>Measure frame times for this many seconds, print them and exit.</summary>
     public double? BenchSeconds { get; init; }
+
+    /// <summary>Seconds each frame steps the game by, whatever the clock says; null follows the clock.</summary>
+    public double? FixedFrameTime { get; init; }
 
     public bool Msaa { get; init; }
 

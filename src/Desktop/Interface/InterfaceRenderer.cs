@@ -171,12 +171,6 @@ public sealed class InterfaceRenderer : IDisposable
 
     private void DrawImage(Image image, Rectangle rect, RColor color)
     {
-        if (image.Material is { } material && material.HasFloat("_Transition"))
-        {
-            DrawWipe(rect, material.GetFloat("_Transition"), material.GetVector("_TomViewport"), color);
-            return;
-        }
-
         // A fill driven through the material (a "_Fill" parameter) cuts like a horizontal fill.
         var materialFill = image.Material is { } m && m.HasFloat("_Fill");
         var fill = materialFill ? Math.Clamp(image.Material!.GetFloat("_Fill"), 0f, 1f) : image.FillAmount;
@@ -228,29 +222,6 @@ public sealed class InterfaceRenderer : IDisposable
         }
 
         Raylib.DrawCircleSector(centre, radius, -90f, -90f + sweep, 48, color);
-    }
-
-    private static void DrawWipe(Rectangle rect, float cover, Vector4 viewport, RColor color)
-    {
-        if (cover <= 0f)
-        {
-            return;
-        }
-
-        if (cover >= 1f)
-        {
-            Raylib.DrawRectangleRec(rect, color);
-            return;
-        }
-
-        // A closing circle: the hole shrinks towards the viewport point as the cover grows.
-        var point = viewport == Vector4.Zero ? new Vector2(0.5f) : new Vector2(viewport.X, viewport.Y);
-        var centre = new Vector2(rect.X + (rect.Width * point.X), rect.Y + (rect.Height * (1f - point.Y)));
-        var far = MathF.Sqrt((MathF.Max(centre.X - rect.X, rect.X + rect.Width - centre.X) * MathF.Max(centre.X - rect.X, rect.X + rect.Width - centre.X))
-            + (MathF.Max(centre.Y - rect.Y, rect.Y + rect.Height - centre.Y) * MathF.Max(centre.Y - rect.Y, rect.Y + rect.Height - centre.Y)));
-        Raylib.BeginScissorMode((int)rect.X, (int)rect.Y, (int)MathF.Ceiling(rect.Width), (int)MathF.Ceiling(rect.Height));
-        Raylib.DrawRing(centre, far * (1f - cover), far + 2f, 0f, 360f, 96, color);
-        Raylib.EndScissorMode();
     }
 
     private void DrawText(Text text, Rectangle rect, Vector2 scale, RColor color)

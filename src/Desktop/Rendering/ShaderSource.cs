@@ -326,7 +326,9 @@ internal static class ShaderSource
             {
                 vec2 d = (uv - _TomViewport.xy) * vec2(aspect, 1.0);
                 float maxR = length(max(_TomViewport.xy, 1.0 - _TomViewport.xy) * vec2(aspect, 1.0));
-                cover = smoothstep(-0.004, 0.004, length(d) - _Transition * maxR);
+                // The soft edge lies just inside the circle and the open circle reaches past the corners, so 0
+                // covers even the centre pixel and 1 covers nothing.
+                cover = smoothstep(-0.008, 0.0, length(d) - _Transition * (maxR + 0.008));
             }
             else if (_In >= 0.0)
             {
