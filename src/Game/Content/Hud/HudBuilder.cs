@@ -29,7 +29,9 @@ public static class HudBuilder
         var engine = canvas.Engine;
         var plate = engine.CreateObject(name, canvas.Transform);
         plate.AddComponent<RectTransform>().Place(anchor, position, new Vector2(300f, 110f), new Vector2(0f, 1f));
-        plate.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.25f);
+        var plateImage = plate.AddComponent<Image>();
+        plateImage.SpriteName = "roundedPanel";
+        plateImage.Color = new Color(0.1f, 0.18f, 0.2f, 0.45f);
 
         var icon = engine.CreateObject("Icon", plate.Transform);
         icon.AddComponent<RectTransform>().Place(new Vector2(0f, 0.5f), new Vector2(20f, 0f), new Vector2(90f, 90f), new Vector2(0f, 0.5f));
@@ -39,11 +41,11 @@ public static class HudBuilder
         iconText.Alignment = TextAnchor.MiddleLeft;
 
         var number = engine.CreateObject("Count", plate.Transform);
-        number.AddComponent<RectTransform>().Place(new Vector2(0f, 0.5f), new Vector2(190f, 0f), new Vector2(200f, 100f), new Vector2(0.5f, 0.5f));
+        number.AddComponent<RectTransform>().Place(new Vector2(0f, 0.5f), new Vector2(128f, 0f), new Vector2(160f, 100f), new Vector2(0f, 0.5f));
         var text = number.AddComponent<Text>();
         text.Content = "0";
         text.FontSize = 72f;
-        text.Alignment = TextAnchor.MiddleCenter;
+        text.Alignment = TextAnchor.MiddleLeft;
         text.WordWrap = false;
         return text;
     }
