@@ -142,8 +142,8 @@ internal static class ShaderSource
             float sh = mix(1.0, shadowAt(n), shadowStrength);
             vec3 light = ambientAt(n) + sunColor * wrap * sh + pointLightsAt(n);
             vec3 h = normalize(-sunDir + normalize(cameraPos - vWorldPos));
-            float spec = pow(max(dot(n, h), 0.0), 24.0) * 0.12 * sh;
-            return albedo * light + sunColor * spec;
+            float highlight = pow(max(dot(n, h), 0.0), 24.0) * 0.12 * sh;
+            return albedo * light + sunColor * highlight;
         }
 
         vec3 fog(vec3 c)
