@@ -1,5 +1,6 @@
 using System.Numerics;
 using JellyIsles.Game.Content.World;
+using JellyIsles.Game.Slimes;
 using JellyIsles.Game.World;
 using JellyIsles.Platform.Animation;
 using JellyIsles.Platform.Navigation;
@@ -19,7 +20,7 @@ public sealed class UserController : Component
     public const float GROUND_Y = -2.47f;
 
     /// <summary>The animator parameter of the run cycle.</summary>
-    public const string IS_RUNNING = "IsRunning";
+    public const string IS_RUNNING = nameof(AnimationKeys.IsRunning);
 
     public static readonly Vector3 ArenaStartPosition = new(198.32f, GROUND_Y, -637.85f);
 
