@@ -1,4 +1,3 @@
-using System.Buffers.Binary;
 using System.Text;
 using JellyIsles.Platform.Core;
 using JellyIsles.Platform.UI;
@@ -22,7 +21,6 @@ public sealed class InterfaceFont : ITextMeasurer, IDisposable
 
     private readonly HostLog _log;
     private readonly byte[]? _faceData;
-    private readonly string _fileType = ".ttf";
     private readonly HashSet<int> _codepoints = [];
     private readonly Font?[] _fonts = new Font?[Sizes.Length];
     private int[] _codepointArray = [];
@@ -51,7 +49,6 @@ public sealed class InterfaceFont : ITextMeasurer, IDisposable
         {
             var file = File.ReadAllBytes(choice.Path);
             _faceData = FontCollection.ExtractFace(file, FontCollection.IsCollection(file) ? choice.FaceIndex : 0);
-            _fileType = _faceData.Length >= 4 && BinaryPrimitives.ReadUInt32BigEndian(_faceData) == 0x4F54544F ? ".otf" : ".ttf";
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or ArgumentOutOfRangeException)
         {
@@ -75,6 +72,9 @@ public sealed class InterfaceFont : ITextMeasurer, IDisposable
 
     /// <summary>The font in use, or null for raylib's built-in one.</summary>
     public FontChoice? Source { get; private set; }
+
+    /// <summary>The pixel sizes atlases are built at.</summary>
+    public static ReadOnlySpan<int> AtlasSizes => Sizes;
 
     public int Version { get; private set; }
 
@@ -226,10 +226,7 @@ public sealed class InterfaceFont : ITextMeasurer, IDisposable
             return null;
         }
 
-        var font = Raylib.LoadFontFromMemory(_fileType, _faceData, Sizes[index], _codepointArray, _codepointArray.Length);
-
-        // raylib hands back its built-in font when the data cannot be read.
-        if (font.GlyphCount == 0 || font.Texture.Id == 0 || font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
+        if (GlyphAtlas.Load(_faceData, Sizes[index], _codepointArray) is not { } font)
         {
             return null;
         }
