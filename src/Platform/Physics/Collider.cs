@@ -76,7 +76,7 @@ public abstract class Collider : Component
 
     internal bool ShapeInWorld { get; set; }
 
-    internal int SyncedVersion { get; set; } = int.MinValue;
+    internal long SyncedVersion { get; set; } = long.MinValue;
 
     internal int RegistryIndex { get; set; } = -1;
 

@@ -309,7 +309,7 @@ public sealed class PhysicsWorld : IDisposable
         }
 
         collider.World = null;
-        collider.SyncedVersion = int.MinValue;
+        collider.SyncedVersion = long.MinValue;
     }
 
     internal void Register(Rigidbody body)

@@ -78,7 +78,7 @@ public sealed class Rigidbody : Component
                 body.Velocity = JVector.Zero;
                 body.AngularVelocity = JVector.Zero;
                 body.ClearContactCache();
-                WrittenVersion = int.MinValue;
+                WrittenVersion = long.MinValue;
                 MarkMoved();
             }
         }
@@ -255,7 +255,7 @@ public sealed class Rigidbody : Component
     internal PhysicsWorld? World { get; private set; }
 
     /// <summary>The transform version right after the world last wrote (or adopted) this body's pose.</summary>
-    internal int WrittenVersion { get; set; } = int.MinValue;
+    internal long WrittenVersion { get; set; } = long.MinValue;
 
     internal int RegistryIndex { get; set; } = -1;
 
@@ -459,7 +459,7 @@ public sealed class Rigidbody : Component
         World = null;
         _hasTargetPosition = false;
         _hasTargetRotation = false;
-        WrittenVersion = int.MinValue;
+        WrittenVersion = long.MinValue;
         _previousStep = -1;
         _writtenStep = -1;
     }

@@ -15,6 +15,7 @@ public sealed class Transform
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private Quaternion _worldRotation = Quaternion.Identity;
     private bool _dirty;
+    private long _stamp;
 
     internal Transform(SceneObject owner) => SceneObject = owner;
 
@@ -26,8 +27,26 @@ public sealed class Transform
 
     public int ChildCount => _children.Count;
 
-    /// <summary>Incremented whenever this transform or an ancestor moves; cheap change detection for renderers.</summary>
-    public int Version { get; private set; }
+    /// <summary>
+    /// Changes whenever this transform or an ancestor is changed (it is the newest change stamp along the chain,
+    /// so it only grows); cheap change detection for physics and renderers.
+    /// </summary>
+    public long Version
+    {
+        get
+        {
+            var version = _stamp;
+            for (var p = Parent; p is not null; p = p.Parent)
+            {
+                if (p._stamp > version)
+                {
+                    version = p._stamp;
+                }
+            }
+
+            return version;
+        }
+    }
 
     public Transform Root
     {
@@ -271,17 +290,22 @@ public sealed class Transform
 
     private void MarkDirty()
     {
+        _stamp = SceneObject.Engine.NextSequence();
+        MarkMatrixDirty();
+    }
+
+    // A dirty transform's descendants are all dirty already, so the walk stops there.
+    private void MarkMatrixDirty()
+    {
         if (_dirty)
         {
-            Version++;
             return;
         }
 
         _dirty = true;
-        Version++;
         for (var i = 0; i < _children.Count; i++)
         {
-            _children[i].MarkDirty();
+            _children[i].MarkMatrixDirty();
         }
     }
 

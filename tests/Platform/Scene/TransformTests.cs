@@ -132,6 +132,27 @@ public sealed class TransformTests : IDisposable
     }
 
     [Fact]
+    public void A_child_version_changes_with_every_ancestor_change_even_unread()
+    {
+        var engine = _host.Engine;
+        var root = engine.CreateObject("root").Transform;
+        var mid = engine.CreateObject("mid", root).Transform;
+        var leaf = engine.CreateObject("leaf", mid).Transform;
+        var seen = new HashSet<long> { leaf.Version };
+
+        // Nothing reads a world pose in between, so every transform stays dirty throughout.
+        leaf.LocalPosition = Vector3.One;
+        Assert.True(seen.Add(leaf.Version));
+        root.LocalPosition = Vector3.UnitX;
+        Assert.True(seen.Add(leaf.Version));
+        root.LocalPosition = Vector3.UnitY;
+        Assert.True(seen.Add(leaf.Version));
+        mid.SetParent(null);
+        Assert.True(seen.Add(leaf.Version));
+        Assert.Equal(Vector3.One + Vector3.UnitY, leaf.Position);
+    }
+
+    [Fact]
     public void Parenting_under_a_descendant_is_refused()
     {
         var engine = _host.Engine;
