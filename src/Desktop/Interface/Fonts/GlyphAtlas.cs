@@ -48,9 +48,12 @@ public static class GlyphAtlas
         var places = new (int X, int Y)[count];
         var (width, height) = ShelfPacker.Pack(cells, places);
 
-        var pixels = (byte*)Raylib.MemAlloc((uint)(width * height * 2));
-        if (pixels is null)
+        var pixels = (byte*)Raylib.MemAlloc(checked((uint)(width * height * 2)));
+        var recs = (Rectangle*)Raylib.MemAlloc((uint)(count * sizeof(Rectangle)));
+        if (pixels is null || recs is null)
         {
+            Raylib.MemFree(pixels);
+            Raylib.MemFree(recs);
             Raylib.UnloadFontData(glyphs, count);
             return null;
         }
@@ -61,7 +64,6 @@ public static class GlyphAtlas
             pixels[(2 * i) + 1] = 0;
         }
 
-        var recs = (Rectangle*)Raylib.MemAlloc((uint)(count * sizeof(Rectangle)));
         for (var i = 0; i < count; i++)
         {
             var image = glyphs[i].Image;
