@@ -11,7 +11,7 @@ public sealed class InterfaceRendererWindowTests
     private const int Width = 540;
     private const int Height = 960;
 
-    [WindowFact]
+    [ChineseFontWindowFact]
     public void The_demo_draws_Chinese_text_icons_and_a_pressed_button_tint()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
