@@ -71,19 +71,20 @@ internal sealed class DestroyQueue(Engine engine)
         _walk.Clear();
 
         // Every component hears of the disable before any is destroyed, like a deactivation.
+        // By index: a teardown hook may add a component, which must go down with the rest.
         foreach (var o in walk)
         {
-            foreach (var c in o.Components)
+            for (var i = 0; i < o.Components.Count; i++)
             {
-                engine.Lifecycle.DisableForDestroy(c);
+                engine.Lifecycle.DisableForDestroy(o.Components[i]);
             }
         }
 
         foreach (var o in walk)
         {
-            foreach (var c in o.Components.ToArray())
+            for (var i = 0; i < o.Components.Count; i++)
             {
-                engine.Lifecycle.FinishDestroy(c);
+                engine.Lifecycle.FinishDestroy(o.Components[i]);
             }
 
             o.IsAlive = false;

@@ -153,6 +153,9 @@ internal sealed class Lifecycle(Engine engine)
         }
 
         c.Destroyed = true;
+
+        // An earlier teardown hook may have enabled it again; a dead component must leave the frame walks.
+        DisableForDestroy(c);
         if (c.StartQueued)
         {
             _startQueue.Remove(c);

@@ -198,6 +198,45 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
+    public void A_component_added_while_its_object_is_torn_down_is_torn_down_with_it()
+    {
+        var obj = Engine.CreateObject("a");
+        var adder = obj.AddComponent<AddsOnDisable>();
+        adder.Journal = _journal;
+        _host.Step();
+
+        Engine.Destroy(obj);
+        _host.Step();
+        _journal.Clear();
+        _host.Frames(2);
+
+        Assert.False(adder.Added!.IsAlive);
+        Assert.Empty(_journal);
+        Assert.Empty(Engine.FindObjectsByType<HookRecorder>(includeInactive: true));
+    }
+
+    [Fact]
+    public void A_sibling_enabled_again_during_teardown_gets_no_more_frames()
+    {
+        var obj = Engine.CreateObject("a");
+        var sibling = Add<HookRecorder>(obj, "s");
+        var restorer = obj.AddComponent<EnablesOnDisable>();
+        restorer.Target = sibling;
+        _host.Step();
+        sibling.Enabled = false;
+        _host.Step();
+
+        Engine.Destroy(obj);
+        _host.Step();
+        Assert.Equal("s:OnDestroy", _journal[^1]);
+        Assert.Equal("s:OnDisable", _journal[^2]);
+
+        _journal.Clear();
+        _host.Frames(2);
+        Assert.Empty(_journal);
+    }
+
+    [Fact]
     public void A_failing_hook_is_logged_and_the_others_still_run()
     {
         var obj = Engine.CreateObject("a");
@@ -215,6 +254,27 @@ public sealed class LifecycleTests : IDisposable
         var c = new T { Journal = _journal, Label = label };
         obj.AddComponent(c);
         return c;
+    }
+
+    /// <summary>Restores a sibling it turned off, the way a component undoes its own changes when it goes.</summary>
+    private sealed class EnablesOnDisable : Component
+    {
+        public Component? Target { get; set; }
+
+        protected override void OnDisable() => Target!.Enabled = true;
+    }
+
+    private sealed class AddsOnDisable : Component
+    {
+        public List<string> Journal { get; set; } = [];
+
+        public HookRecorder? Added { get; private set; }
+
+        protected override void OnDisable()
+        {
+            Added = new HookRecorder { Journal = Journal, Label = "added" };
+            SceneObject.AddComponent(Added);
+        }
     }
 
     private sealed class Thrower : Component
