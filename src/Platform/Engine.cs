@@ -225,11 +225,7 @@ public sealed class Engine : IDisposable
             return;
         }
 
-        foreach (var root in _roots.ToArray())
-        {
-            _destroyQueue.DestroyNow(root);
-        }
-
+        DestroyRoots(keepSurvivors: false);
         Physics.Dispose();
         Services.DisposeAll();
         Log.Dispose();
@@ -243,6 +239,8 @@ public sealed class Engine : IDisposable
     public void Dispose() => Shutdown();
 
     internal bool InStep => _inStep;
+
+    internal void DestroyRoots(bool keepSurvivors) => _destroyQueue.DestroyRoots(_roots, keepSurvivors);
 
     internal long NextSequence() => ++_sequence;
 

@@ -3,6 +3,8 @@ namespace JellyIsles.Platform.Scene;
 /// <summary>Destroys objects and components at the end of the frame in which they fall due.</summary>
 internal sealed class DestroyQueue(Engine engine)
 {
+    private const int MaxTeardownPasses = 8;
+
     private readonly List<Entry> _entries = [];
     private readonly List<Entry> _due = [];
     private readonly List<SceneObject> _walk = [];
@@ -99,6 +101,33 @@ internal sealed class DestroyQueue(Engine engine)
         {
             parent.DetachChild(obj.Transform);
         }
+    }
+
+    /// <summary>
+    /// Destroys every root (but those kept across scene loads, when asked), again and again while teardown hooks
+    /// leave new roots behind (pieces, effects): those belong to what is being torn down too.
+    /// </summary>
+    public void DestroyRoots(List<SceneObject> roots, bool keepSurvivors)
+    {
+        for (var pass = 0; pass < MaxTeardownPasses; pass++)
+        {
+            var destroyed = false;
+            foreach (var root in roots.ToArray())
+            {
+                if (root.IsAlive && !(keepSurvivors && root.SurvivesSceneLoads))
+                {
+                    DestroyNow(root);
+                    destroyed = true;
+                }
+            }
+
+            if (!destroyed)
+            {
+                return;
+            }
+        }
+
+        engine.Log.Error($"Teardown hooks kept spawning objects; {roots.Count} root object(s) left after {MaxTeardownPasses} passes.");
     }
 
     private static void Collect(SceneObject obj, List<SceneObject> into)

@@ -49,13 +49,7 @@ public sealed class SceneManager(Engine engine)
 
     private void LoadNow(string name)
     {
-        foreach (var root in engine.RootObjects.ToArray())
-        {
-            if (!root.SurvivesSceneLoads)
-            {
-                engine.DestroyImmediate(root);
-            }
-        }
+        engine.DestroyRoots(keepSurvivors: true);
 
         ActiveScene = name;
         engine.Lifecycle.BeginBatch();

@@ -51,6 +51,34 @@ public sealed class SceneLoadingTests : IDisposable
     }
 
     [Fact]
+    public void Objects_spawned_by_teardown_hooks_do_not_leak_into_the_next_scene()
+    {
+        var engine = _host.Engine;
+        engine.Scenes.Register("one", e => e.CreateObject("dropper").AddComponent(new SpawnsOnDestroy { Journal = _journal }));
+        engine.Scenes.Register("two", e => e.CreateObject("fresh"));
+        engine.Scenes.Load("one");
+        _host.Step();
+
+        engine.Scenes.Load("two");
+
+        Assert.Equal(["fresh"], engine.RootObjects.Select(o => o.Name));
+        Assert.Contains("litter:OnDestroy", _journal);
+    }
+
+    [Fact]
+    public void Shutdown_tears_down_objects_spawned_by_teardown_hooks()
+    {
+        var engine = _host.Engine;
+        engine.CreateObject("dropper").AddComponent(new SpawnsOnDestroy { Journal = _journal });
+        _host.Step();
+
+        engine.Shutdown();
+
+        Assert.Empty(engine.RootObjects);
+        Assert.Contains("litter:OnDisable", _journal);
+    }
+
+    [Fact]
     public void A_template_copy_is_a_fresh_hierarchy_whose_components_wake_in_execution_order()
     {
         var engine = _host.Engine;
@@ -110,6 +138,15 @@ public sealed class SceneLoadingTests : IDisposable
             Assert.Equal(name, Layers.LayerToName(index));
             Assert.Equal(1 << index, Layers.GetMask(name));
         }
+    }
+
+    /// <summary>Leaves something behind when it goes, as a broken crate leaves its pieces.</summary>
+    private sealed class SpawnsOnDestroy : Component
+    {
+        public List<string> Journal { get; set; } = [];
+
+        protected override void OnDestroy() =>
+            Engine.CreateObject("litter").AddComponent(new HookRecorder { Journal = Journal, Label = "litter" });
     }
 
     private sealed class LoadOnUpdate : Component
