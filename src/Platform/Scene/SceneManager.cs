@@ -5,6 +5,7 @@ public sealed class SceneManager(Engine engine)
 {
     private readonly Dictionary<string, Action<Engine>> _recipes = new(StringComparer.Ordinal);
     private string? _deferred;
+    private bool _loading;
 
     public string? ActiveScene { get; private set; }
 
@@ -21,7 +22,10 @@ public sealed class SceneManager(Engine engine)
 
     public bool Has(string name) => _recipes.ContainsKey(name);
 
-    /// <summary>Loads at once outside a frame; inside a frame the load happens when the frame ends.</summary>
+    /// <summary>
+    /// Loads at once outside a frame; inside a frame the load happens when the frame ends, and during another load
+    /// (a hook of the scene being torn down or woken asks) right after that load.
+    /// </summary>
     public void Load(string name)
     {
         if (!_recipes.ContainsKey(name))
@@ -29,7 +33,7 @@ public sealed class SceneManager(Engine engine)
             throw new ArgumentException($"No scene named '{name}' is registered.", nameof(name));
         }
 
-        if (engine.InStep)
+        if (engine.InStep || _loading)
         {
             _deferred = name;
             return;
@@ -49,19 +53,30 @@ public sealed class SceneManager(Engine engine)
 
     private void LoadNow(string name)
     {
-        engine.DestroyRoots(keepSurvivors: true);
-
-        ActiveScene = name;
-        engine.Lifecycle.BeginBatch();
+        _loading = true;
         try
         {
-            _recipes[name](engine);
+            engine.DestroyRoots(keepSurvivors: true);
+            ActiveScene = name;
+            engine.Lifecycle.BeginBatch();
+            try
+            {
+                _recipes[name](engine);
+            }
+            finally
+            {
+                engine.Lifecycle.EndBatch();
+            }
         }
         finally
         {
-            engine.Lifecycle.EndBatch();
+            _loading = false;
         }
 
         SceneLoaded?.Invoke(name);
+        if (!engine.InStep)
+        {
+            RunDeferredLoad();
+        }
     }
 }

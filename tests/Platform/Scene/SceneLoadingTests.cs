@@ -79,6 +79,23 @@ public sealed class SceneLoadingTests : IDisposable
     }
 
     [Fact]
+    public void A_load_asked_for_while_a_scene_wakes_follows_that_load()
+    {
+        var engine = _host.Engine;
+        var loaded = new List<string>();
+        engine.Scenes.SceneLoaded += loaded.Add;
+        engine.Scenes.Register("boot", e => e.CreateObject("splash").AddComponent(new LoadOnAwake { Journal = _journal }));
+        engine.Scenes.Register("next", e => e.CreateObject("next-root"));
+
+        engine.Scenes.Load("boot");
+
+        Assert.Equal(["boot", "next"], loaded);
+        Assert.Equal("next", engine.Scenes.ActiveScene);
+        Assert.Equal(["next-root"], engine.RootObjects.Select(o => o.Name));
+        Assert.Equal(["splash:Awake", "splash:OnEnable", "splash:OnDisable", "splash:OnDestroy"], _journal);
+    }
+
+    [Fact]
     public void A_template_copy_is_a_fresh_hierarchy_whose_components_wake_in_execution_order()
     {
         var engine = _host.Engine;
@@ -147,6 +164,16 @@ public sealed class SceneLoadingTests : IDisposable
 
         protected override void OnDestroy() =>
             Engine.CreateObject("litter").AddComponent(new HookRecorder { Journal = Journal, Label = "litter" });
+    }
+
+    private sealed class LoadOnAwake : HookRecorder
+    {
+        protected override void Awake()
+        {
+            Label = "splash";
+            base.Awake();
+            Engine.Scenes.Load("next");
+        }
     }
 
     private sealed class LoadOnUpdate : Component
