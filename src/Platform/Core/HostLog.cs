@@ -65,7 +65,17 @@ public sealed class HostLog : IDisposable
                 _captured.Add(entry);
             }
 
-            _file?.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} [{Label(level)}] {message}");
+            if (_file is not null)
+            {
+                try
+                {
+                    _file.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} [{Label(level)}] {message}");
+                }
+                catch (IOException e)
+                {
+                    DropFile(e);
+                }
+            }
         }
 
         if (WriteToConsole && level >= MinimumConsoleLevel)
@@ -97,9 +107,34 @@ public sealed class HostLog : IDisposable
     {
         lock (_gate)
         {
-            _file?.Dispose();
+            try
+            {
+                _file?.Dispose();
+            }
+            catch (IOException e)
+            {
+                Console.Error.WriteLine($"[warn] The log file could not be closed ({e.Message}).");
+            }
+
             _file = null;
         }
+    }
+
+    // Logging runs inside every failure path (a full disk fails the store too); it must never add a failure of its own.
+    private void DropFile(IOException e)
+    {
+        var file = _file;
+        _file = null;
+        try
+        {
+            file?.Dispose();
+        }
+        catch (IOException)
+        {
+            // The same fault again; the file is gone either way.
+        }
+
+        Console.Error.WriteLine($"[warn] The log file could not be written ({e.Message}); logging goes on without it.");
     }
 
     private static string Label(LogLevel level) => level switch
