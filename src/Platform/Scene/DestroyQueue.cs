@@ -92,14 +92,18 @@ internal sealed class DestroyQueue(Engine engine)
             o.IsAlive = false;
         }
 
-        var parent = obj.Transform.Parent;
-        if (parent is null)
+        // Unhook from whatever lives on; a teardown hook may have moved a descendant out from under the dying root.
+        foreach (var o in walk)
         {
-            engine.RemoveRoot(obj);
-        }
-        else
-        {
-            parent.DetachChild(obj.Transform);
+            var parent = o.Transform.Parent;
+            if (parent is null)
+            {
+                engine.RemoveRoot(o);
+            }
+            else if (parent.SceneObject.IsAlive)
+            {
+                parent.DetachChild(o.Transform);
+            }
         }
     }
 

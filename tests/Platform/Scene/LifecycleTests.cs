@@ -237,6 +237,22 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
+    public void A_child_that_leaves_its_dying_parent_in_a_teardown_hook_leaves_no_dead_root_behind()
+    {
+        var parent = Engine.CreateObject("parent");
+        var child = Engine.CreateObject("child", parent.Transform);
+        child.AddComponent<DetachesOnDisable>();
+        _host.Step();
+
+        Engine.Destroy(parent);
+        _host.Step();
+
+        Assert.False(child.IsAlive);
+        Assert.Empty(Engine.RootObjects);
+        Assert.Null(Engine.Find("child"));
+    }
+
+    [Fact]
     public void A_failing_hook_is_logged_and_the_others_still_run()
     {
         var obj = Engine.CreateObject("a");
@@ -262,6 +278,11 @@ public sealed class LifecycleTests : IDisposable
         public Component? Target { get; set; }
 
         protected override void OnDisable() => Target!.Enabled = true;
+    }
+
+    private sealed class DetachesOnDisable : Component
+    {
+        protected override void OnDisable() => Transform.SetParent(null);
     }
 
     private sealed class AddsOnDisable : Component
