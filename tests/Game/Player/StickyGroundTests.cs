@@ -111,4 +111,24 @@ public sealed class StickyGroundTests
             Assert.Single(customization.leftFootObj!.Transform.Children);
         }
     }
+
+    [Fact]
+    public void Switching_the_shod_character_off_and_on_keeps_one_pair_on_the_feet()
+    {
+        var store = new CountingStore();
+        ProgressScene.Seed(store, "ShoeIndex", "0");
+        var (scene, _, _, _) = Build(store);
+        using (scene)
+        {
+            var customization = scene.Player.GetComponent<CustomizationData>()!;
+            scene.Player.SetActive(false);
+            scene.Player.SetActive(true);
+            scene.Host.Step();
+
+            Assert.Single(customization.leftFootObj!.Transform.Children);
+            Assert.Single(customization.rightFootObj!.Transform.Children);
+            Assert.True(customization.leftShoeObj!.IsAlive);
+            Assert.Equal("0", scene.Stored("ShoeIndex"));
+        }
+    }
 }
