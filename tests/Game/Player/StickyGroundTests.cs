@@ -131,4 +131,24 @@ public sealed class StickyGroundTests
             Assert.Equal("0", scene.Stored("ShoeIndex"));
         }
     }
+
+    [Fact]
+    public void After_the_character_is_switched_off_and_on_the_goo_still_shows_at_its_own_size()
+    {
+        var (scene, walker, feet, _) = Build(new CountingStore());
+        using (scene)
+        {
+            // Hidden by scale since the first enable: a second enable must not take zero for the goo's size.
+            scene.Player.SetActive(false);
+            scene.Player.SetActive(true);
+            scene.Host.Step();
+
+            walker.Transform.Position = Sticky;
+            scene.Host.Frames(3);
+
+            Assert.True(feet.isActive);
+            Assert.Equal(Vector3.One, feet.leftFoot_PS!.Transform.LocalScale);
+            Assert.Equal(Vector3.One, feet.rightFoot_PS!.Transform.LocalScale);
+        }
+    }
 }
