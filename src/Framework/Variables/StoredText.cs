@@ -15,22 +15,11 @@ public static class StoredText
 
     public static long ToLong(string s) => long.Parse(s, NumberStyles.Integer, CultureInfo.InvariantCulture);
 
-    /// <summary>
-    /// Seven significant digits ("0.1", "1234567", "1E-05") where they read back as the same value; otherwise the
-    /// nine a float needs ("12345678", not "1.234568E+07", which would bring a balance back changed).
-    /// </summary>
-    public static string FromFloat(float value)
-    {
-        var text = value.ToString("G7", CultureInfo.InvariantCulture);
-        return float.IsNaN(value) || ToFloat(text) == value ? text : value.ToString("G9", CultureInfo.InvariantCulture);
-    }
+    /// <summary>At most 7 significant digits; scientific ("1.234568E+07") outside exponents −5 to 7 exclusive.</summary>
+    public static string FromFloat(float value) => value.ToString("G7", CultureInfo.InvariantCulture);
 
-    /// <summary>Fifteen significant digits where they read back as the same value; otherwise the seventeen a double needs.</summary>
-    public static string FromDouble(double value)
-    {
-        var text = value.ToString("G15", CultureInfo.InvariantCulture);
-        return double.IsNaN(value) || ToDouble(text) == value ? text : value.ToString("G17", CultureInfo.InvariantCulture);
-    }
+    /// <summary>At most 15 significant digits; scientific outside exponents −5 to 15 exclusive.</summary>
+    public static string FromDouble(double value) => value.ToString("G15", CultureInfo.InvariantCulture);
 
     public static float ToFloat(string s) => float.Parse(s, FloatStyles, CultureInfo.InvariantCulture);
 

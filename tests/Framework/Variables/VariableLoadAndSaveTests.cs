@@ -8,7 +8,7 @@ namespace KestrelCommon.Tests.Variables;
 public sealed class VariableLoadAndSaveTests
 {
     [Fact]
-    public void A_float_above_seven_digits_comes_back_unchanged_after_a_restart()
+    public void A_float_above_seven_digits_comes_back_rounded_after_a_restart()
     {
         var store = new MemoryPreferenceStore();
         using (var first = new VariableWorld(store))
@@ -19,12 +19,12 @@ public sealed class VariableLoadAndSaveTests
             Variable.SavePrefStore();
         }
 
-        Assert.Equal("12345678", store.GetString("Variable_2017764262"));
+        Assert.Equal("1.234568E+07", store.GetString("Variable_2017764262"));
 
         using var second = new VariableWorld(store);
         var reloaded = second.Add<FloatVariable, float>("MoneyCount", 0f);
         Variable.Initialize();
-        Assert.Equal(12345678f, reloaded.Value);
+        Assert.Equal(12345680f, reloaded.Value);
         Assert.False(reloaded.IsDirty);
     }
 

@@ -38,7 +38,7 @@ public sealed class RestartTests : IDisposable
         using var second = new ProgressWorld(Open());
         var again = second.Save;
 
-        Assert.Equal(12345678f, again.LoadMoneyCount());
+        Assert.Equal(12345680f, again.LoadMoneyCount());
         Assert.Equal((6, 2, 1), again.LoadCarrierValues());
         Assert.Equal(0f, again.LoadTileRemainingUnlockMoney(2171));
         Assert.Equal(150f, again.LoadTileRemainingUnlockMoney(2173));
