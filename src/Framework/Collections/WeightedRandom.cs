@@ -7,10 +7,11 @@ public static class WeightedRandom
 {
     /// <summary>
     /// Turns <paramref name="weights"/> into running sums in place (callers may reuse them as cumulative
-    /// weights), draws r in [0, total] and returns the first value whose running sum exceeds r.
+    /// weights), draws r in [0, total] and returns the first value whose running sum exceeds r (a draw of the
+    /// total itself, the last value with weight).
     /// </summary>
     /// <exception cref="ArgumentException">The arrays differ in length.</exception>
-    /// <exception cref="InvalidOperationException">No running sum exceeds r (r hit the total, or every weight is 0).</exception>
+    /// <exception cref="InvalidOperationException">No value has weight (every weight is 0).</exception>
     public static T Get<T>(T[] values, float[] weights)
     {
         ArgumentNullException.ThrowIfNull(values);
@@ -43,6 +44,20 @@ public static class WeightedRandom
         }
 
         var total = cumulativeWeights.Length > 0 ? cumulativeWeights[^1] : 0f;
+
+        // The draw includes the total itself: landing on it belongs to the last value that has weight.
+        if (total > 0f && r >= total)
+        {
+            for (var i = cumulativeWeights.Length - 1; i >= 0; i--)
+            {
+                var below = i > 0 ? cumulativeWeights[i - 1] : 0f;
+                if (cumulativeWeights[i] > below)
+                {
+                    return values[i];
+                }
+            }
+        }
+
         var last = total;
         throw new InvalidOperationException(string.Format(
             CultureInfo.CurrentCulture,

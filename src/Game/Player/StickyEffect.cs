@@ -14,10 +14,24 @@ public sealed class StickyEffect : Component, IAnimationEventReceiver
     public Vector3 rightInitialScale;
     public bool isActive;
 
+    // The effects whose sizes are recorded: once hidden by scale, a later enable would otherwise take zero for their size.
+    private ParticleEffect? _recordedLeft;
+    private ParticleEffect? _recordedRight;
+
     protected override void OnEnable()
     {
-        leftInitialScale = leftFoot_PS?.Transform.LocalScale ?? Vector3.One;
-        rightInitialScale = rightFoot_PS?.Transform.LocalScale ?? Vector3.One;
+        if (!ReferenceEquals(_recordedLeft, leftFoot_PS))
+        {
+            leftInitialScale = leftFoot_PS?.Transform.LocalScale ?? Vector3.One;
+            _recordedLeft = leftFoot_PS;
+        }
+
+        if (!ReferenceEquals(_recordedRight, rightFoot_PS))
+        {
+            rightInitialScale = rightFoot_PS?.Transform.LocalScale ?? Vector3.One;
+            _recordedRight = rightFoot_PS;
+        }
+
         isActive = false;
         StopStickyPS();
     }

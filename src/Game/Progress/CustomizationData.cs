@@ -45,6 +45,14 @@ public sealed class CustomizationData : Component, ICustomization
     public void BuyShoe(int index)
     {
         ShoeIndex = index;
+        WearPair(index);
+        StickyEffectOfPlayer()?.StickyEffectIsOff();
+        Engine.FindAnyObjectByType<SlowTrigger>()?.SpeedUpChar(this);
+    }
+
+    /// <summary>Takes off the pair worn, if any, then puts on <paramref name="index"/>: a re-enable must not stack a second pair.</summary>
+    private void WearPair(int index)
+    {
         if (leftShoeObj is not null)
         {
             Engine.Destroy(leftShoeObj);
@@ -55,13 +63,6 @@ public sealed class CustomizationData : Component, ICustomization
             Engine.Destroy(rightShoeObj);
         }
 
-        WearPair(index);
-        StickyEffectOfPlayer()?.StickyEffectIsOff();
-        Engine.FindAnyObjectByType<SlowTrigger>()?.SpeedUpChar(this);
-    }
-
-    private void WearPair(int index)
-    {
         if ((uint)index >= (uint)leftShoePrefs.Count || (uint)index >= (uint)rightShoePrefs.Count)
         {
             Log.Warning("No shoe pair " + index + " on " + Name + "; the feet stay bare.");

@@ -1,4 +1,3 @@
-using System.Globalization;
 using JellyIsles.Platform.Hosting;
 using KestrelCommon.Runtime.Utility;
 
@@ -47,12 +46,19 @@ public sealed class WeightedRandomTests : IDisposable
     }
 
     [Fact]
-    public void All_zero_weights_and_a_draw_at_the_total_name_the_numbers()
+    public void All_zero_weights_name_the_numbers()
     {
         var ex = Assert.Throws<InvalidOperationException>(() => WeightedRandom.Get([1, 2], [0f, 0f]));
         Assert.Equal("Could not select weighted random value: 0 - 0 - 0", ex.Message);
 
-        var atTotal = Assert.Throws<InvalidOperationException>(() => WeightedRandom.Pick([1, 2], [1f, 2.5f], 2.5f));
-        Assert.Equal(string.Format(CultureInfo.CurrentCulture, "Could not select weighted random value: {0} - {0} - {0}", 2.5f), atTotal.Message);
+        var zeroDraw = Assert.Throws<InvalidOperationException>(() => WeightedRandom.Pick([1, 2], [0f, 0f], 0f));
+        Assert.Equal(ex.Message, zeroDraw.Message);
     }
+
+    // The draw includes the total; landing on it is a valid draw and goes to the last value that has weight.
+    [Theory]
+    [InlineData(new[] { 1f, 2.5f, 2.5f }, 2.5f, 2)] // a trailing zero weight is not it
+    [InlineData(new[] { 1f, 4f, 4f }, 4f, 2)]
+    public void A_draw_at_the_total_picks_the_last_weighted_value(float[] cumulative, float r, int expected) =>
+        Assert.Equal(expected, WeightedRandom.Pick([1, 2, 3], cumulative, r));
 }

@@ -219,4 +219,18 @@ public sealed class SmallUtilitiesTests : IDisposable
         Assert.False(failing.IsCompleted);
         BackgroundTaskFactory.Abort(failing);
     }
+
+    [Fact]
+    public void Tasks_of_one_run_are_forgotten_when_the_next_engine_starts()
+    {
+        using var done = new ManualResetEventSlim();
+        var leftOver = BackgroundTaskFactory.Start(_ => { }, done.Set);
+        Assert.True(done.Wait(TimeSpan.FromSeconds(10)));
+        Assert.Contains(leftOver, BackgroundTaskFactory.tasks);
+
+        _host.Dispose();
+        using var next = new HeadlessHost();
+
+        Assert.Empty(BackgroundTaskFactory.tasks);
+    }
 }

@@ -24,6 +24,22 @@ public sealed class GameSceneTests
         return host;
     }
 
+    [Fact]
+    public void A_saved_game_shows_its_balances_on_the_counters_from_the_first_frame()
+    {
+        var store = new JellyIsles.Platform.Storage.MemoryPreferenceStore();
+        store.SetString("Variable_" + KestrelCommon.Variables.Variable.NameToHash("MoneyCount"), "250");
+        store.SetString("Variable_" + KestrelCommon.Variables.Variable.NameToHash("GoldSlimeCount"), "3");
+        using var host = new HeadlessHost(store: store, screenSize: new Vector2(540, 960));
+        GameContent.Register(host.Engine);
+        host.Engine.Scenes.Load(GameContent.FirstScene);
+        host.Step();
+
+        Assert.Equal(250f, MoneyManager.Instance!.totalMoney);
+        Assert.Equal("250", UIManager.Instance!.currentMoneyText!.Content);
+        Assert.Equal("3", UIManager.Instance.currentGoldSlimeText!.Content);
+    }
+
     private static UserController Player(HeadlessHost host) => host.Engine.FindAnyObjectByType<UserController>()!;
 
     [Fact]

@@ -111,4 +111,44 @@ public sealed class StickyGroundTests
             Assert.Single(customization.leftFootObj!.Transform.Children);
         }
     }
+
+    [Fact]
+    public void Switching_the_shod_character_off_and_on_keeps_one_pair_on_the_feet()
+    {
+        var store = new CountingStore();
+        ProgressScene.Seed(store, "ShoeIndex", "0");
+        var (scene, _, _, _) = Build(store);
+        using (scene)
+        {
+            var customization = scene.Player.GetComponent<CustomizationData>()!;
+            scene.Player.SetActive(false);
+            scene.Player.SetActive(true);
+            scene.Host.Step();
+
+            Assert.Single(customization.leftFootObj!.Transform.Children);
+            Assert.Single(customization.rightFootObj!.Transform.Children);
+            Assert.True(customization.leftShoeObj!.IsAlive);
+            Assert.Equal("0", scene.Stored("ShoeIndex"));
+        }
+    }
+
+    [Fact]
+    public void After_the_character_is_switched_off_and_on_the_goo_still_shows_at_its_own_size()
+    {
+        var (scene, walker, feet, _) = Build(new CountingStore());
+        using (scene)
+        {
+            // Hidden by scale since the first enable: a second enable must not take zero for the goo's size.
+            scene.Player.SetActive(false);
+            scene.Player.SetActive(true);
+            scene.Host.Step();
+
+            walker.Transform.Position = Sticky;
+            scene.Host.Frames(3);
+
+            Assert.True(feet.isActive);
+            Assert.Equal(Vector3.One, feet.leftFoot_PS!.Transform.LocalScale);
+            Assert.Equal(Vector3.One, feet.rightFoot_PS!.Transform.LocalScale);
+        }
+    }
 }

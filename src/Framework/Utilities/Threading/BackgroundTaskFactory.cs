@@ -1,3 +1,4 @@
+using JellyIsles.Platform;
 using KestrelCommon.Runtime;
 
 namespace KestrelCommon.Threading;
@@ -12,6 +13,9 @@ public static class BackgroundTaskFactory
 
     /// <summary>Started and not aborted; only <see cref="Start"/> and <see cref="Abort"/> touch it, from the frame loop.</summary>
     public static readonly List<BackgroundTask> tasks = [];
+
+    // Each run starts with none: tasks of an earlier engine are not this one's to abort.
+    static BackgroundTaskFactory() => Engine.Starting += _ => tasks.Clear();
 
     /// <summary>Queues <paramref name="job"/> and returns at once.</summary>
     public static BackgroundTask Start(Action<BackgroundTask> job, Action? onCompleted = null)
