@@ -38,6 +38,32 @@ public sealed class WindowRunTests : IDisposable
     }
 
     [Fact]
+    public void The_interface_scene_draws_its_Chinese_label_in_glyph_pixels()
+    {
+        if (ProgramRunner.WindowUnavailableReason() is { } why)
+        {
+            Console.WriteLine($"Skipping the window run: {why}.");
+            return;
+        }
+
+        var shot = Path.Combine(_dir, "interface.png");
+        var (code, output) = ProgramRunner.Run(["--frames", "30", "--screenshot", shot, "--data-dir", Path.Combine(_dir, "tmp"), "--scene", "interface"]);
+        Assert.True(code == 0, output);
+        if (!output.Contains("Interface font:", StringComparison.Ordinal) || output.Contains("no Chinese glyphs", StringComparison.Ordinal))
+        {
+            Console.WriteLine("Skipping the Chinese glyph check: no font with Chinese glyphs is installed.");
+            return;
+        }
+
+        // The top panel reads "金币 Coins (coin) 123": the two ideographs sit at its left end on a dark plate.
+        var png = new PngPixels(shot);
+        var ideographs = png.CountBright(33, 80, 40, 74);
+        var plateBeyondText = png.CountBright(300, 500, 40, 74);
+        Assert.True(ideographs > 100, $"only {ideographs} glyph pixels where 金币 is drawn");
+        Assert.True(plateBeyondText < 5, $"{plateBeyondText} bright pixels on the empty part of the plate");
+    }
+
+    [Fact]
     public void The_shader_scene_draws_the_iris_wipe_over_the_corners_and_leaves_the_centre_open()
     {
         if (ProgramRunner.WindowUnavailableReason() is { } why)
