@@ -28,19 +28,8 @@ public static class DemoScene
         settings.AmbientSkyColor = Color.FromHex("#CFE4FF");
         settings.AmbientGroundColor = Color.FromHex("#B8B09A");
 
-        var cameraObj = engine.CreateObject("Main Camera");
-        cameraObj.Tag = Tags.MainCamera;
-        var camera = cameraObj.AddComponent<Camera>();
-        camera.FieldOfView = 60f;
-        camera.FarClipPlane = 400f;
-        cameraObj.Transform.Position = new Vector3(0f, 6.2f, -7.5f);
-        cameraObj.Transform.EulerAngles = new Vector3(23f, 0f, 0f);
-
-        var sun = engine.CreateObject("Sun");
-        var light = sun.AddComponent<Light>();
-        light.Color = Color.FromHex("#FFF4E0");
-        light.Intensity = 1.05f;
-        sun.Transform.EulerAngles = new Vector3(40f, -60f, 0f);
+        DemoStage.AddCamera(engine, new Vector3(0f, 6.2f, -7.5f), pitch: 23f, fieldOfView: 60f).FarClipPlane = 400f;
+        DemoStage.AddSun(engine, new Vector3(40f, -60f, 0f), 1.05f).Color = Color.FromHex("#FFF4E0");
 
         var sea = engine.CreateObject("Sea");
         sea.Transform.Position = new Vector3(0f, -0.55f, 0f);

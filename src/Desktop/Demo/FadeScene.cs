@@ -1,7 +1,6 @@
 using System.Numerics;
 using JellyIsles.Platform;
 using JellyIsles.Platform.Rendering;
-using JellyIsles.Platform.Scene;
 
 namespace JellyIsles.Desktop.Demo;
 
@@ -25,15 +24,8 @@ public static class FadeScene
         settings.Skybox = RenderSettings.SkyMaterial(Color.FromHex("#FFF3B0"), Color.FromHex("#FFFBE6"), Color.FromHex("#FFF0C8"), 1.2f);
         settings.FogColor = Color.FromHex("#FFFBE6");
 
-        var cameraObj = engine.CreateObject("Main Camera");
-        cameraObj.Tag = Tags.MainCamera;
-        cameraObj.AddComponent<Camera>().FieldOfView = 55f;
-        cameraObj.Transform.Position = new Vector3(0f, 3f, -6f);
-        cameraObj.Transform.EulerAngles = new Vector3(20f, 0f, 0f);
-
-        var sun = engine.CreateObject("Sun");
-        sun.AddComponent<Light>().Intensity = 1.1f;
-        sun.Transform.EulerAngles = new Vector3(50f, -40f, 0f);
+        DemoStage.AddCamera(engine, new Vector3(0f, 3f, -6f), pitch: 20f, fieldOfView: 55f);
+        DemoStage.AddSun(engine, new Vector3(50f, -40f, 0f), 1.1f);
 
         var floor = engine.CreateObject("Floor");
         var floorMaterial = new Material(ShaderNames.Lit, FloorColors[0]) { Name = "Floor" };

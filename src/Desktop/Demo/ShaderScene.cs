@@ -19,15 +19,8 @@ public static class ShaderScene
         settings.Skybox = RenderSettings.SkyMaterial(Color.FromHex("#F7A9C8"), Color.FromHex("#FFE9F2"), Color.FromHex("#FFD6E6"), 1.1f);
         settings.FogColor = Color.FromHex("#FFE9F2");
 
-        var cameraObj = engine.CreateObject("Main Camera");
-        cameraObj.Tag = Tags.MainCamera;
-        cameraObj.AddComponent<Camera>().FieldOfView = 50f;
-        cameraObj.Transform.Position = new Vector3(0f, 3.2f, -6.5f);
-        cameraObj.Transform.EulerAngles = new Vector3(18f, 0f, 0f);
-
-        var sun = engine.CreateObject("Sun");
-        sun.AddComponent<Light>().Intensity = 1.05f;
-        sun.Transform.EulerAngles = new Vector3(45f, -50f, 0f);
+        DemoStage.AddCamera(engine, new Vector3(0f, 3.2f, -6.5f), pitch: 18f, fieldOfView: 50f);
+        DemoStage.AddSun(engine, new Vector3(45f, -50f, 0f), 1.05f);
 
         var floor = engine.CreateObject("Floor");
         floor.AddComponent<MeshRenderer>().Set(Primitives.CreatePlane(30f, 30f), new Material(ShaderNames.Lit, Color.FromHex("#F2C6DD")) { Name = "Candy floor" });
