@@ -27,6 +27,18 @@ public sealed class StoredFormTests
     [InlineData("TileRemainUnlockMoney_A_", -7)]
     [InlineData("CageSlime_Main_", 0)]
     [InlineData("x", int.MinValue)]
+    [InlineData("x", int.MaxValue)]
+    [InlineData("TileRemainUnlockMoney_Main_", 9)]
+    [InlineData("TileRemainUnlockMoney_Main_", 10)]
+    [InlineData("TileRemainUnlockMoney_Main_", 11)]
+    [InlineData("TileRemainUnlockMoney_Main_", 99)]
+    [InlineData("TileRemainUnlockMoney_Main_", 100)]
+    [InlineData("TileRemainUnlockMoney_Main_", 101)]
+    [InlineData("TileRemainUnlockMoney_Main_", 1000000000)]
+    [InlineData("CageSlime_Main_", -1)]
+    [InlineData("CageSlime_Main_", -9)]
+    [InlineData("CageSlime_Main_", -10)]
+    [InlineData("CageSlime_Main_", -100)]
     public void A_composed_name_hashes_without_being_built(string prefix, int id)
     {
         Assert.Equal(Variable.NameToHash(prefix + id), Variable.HashAppend(Variable.NameToHash(prefix), id));

@@ -124,6 +124,35 @@ public sealed class SaveAndLoadManagerTests
         Assert.Equal(0f, Variable.GetValue("TileRemainUnlockMoney_Main_2418", 0f));
     }
 
+    // The saves hash the ID's digits without building the name: every digit count must land on the written name.
+    [Theory]
+    [InlineData(9)]
+    [InlineData(10)]
+    [InlineData(11)]
+    [InlineData(99)]
+    [InlineData(100)]
+    [InlineData(-1)]
+    [InlineData(-10)]
+    public void Per_element_saves_reach_the_variable_of_the_written_name_at_every_digit_count(int id)
+    {
+        var files = new[]
+        {
+            ($"Variables/AccumulativeCoin_A_{id}.json", """{ "class": "FloatVariable", "editorValue": 0, "bindToPrefStore": true }"""),
+            ($"Variables/CageSlime_A_{id}.json", """{ "class": "IntVariable", "editorValue": 0, "bindToPrefStore": true }"""),
+        };
+        using var world = new ProgressWorld(content: e => ProgressContent.Register(e, "A", files));
+        var store = (MemoryPreferenceStore)world.Host.Store;
+
+        world.Save.SaveAccumulativeCoin(id, 5f);
+        world.Save.SaveCageSlimeCount(id, 2);
+
+        Assert.Equal(5f, world.Save.LoadAccumulativeCoin(id));
+        Assert.Equal(2, world.Save.LoadCageSlimeCount(id));
+        Assert.Equal("5", store.GetString("Variable_" + Variable.NameToHash($"AccumulativeCoin_A_{id}")));
+        Assert.Equal("2", store.GetString("Variable_" + Variable.NameToHash($"CageSlime_A_{id}")));
+        Assert.DoesNotContain(world.Host.LogLines, l => l.Level >= LogLevel.Warning);
+    }
+
     [Fact]
     public void A_key_without_a_definition_logs_and_reads_zero_but_still_saves_the_rest()
     {
