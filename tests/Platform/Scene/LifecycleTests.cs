@@ -71,6 +71,35 @@ public sealed class LifecycleTests : IDisposable
         }
     }
 
+    // Outside a scene load each component wakes inside its own add call, so only the start pass can sort them.
+    [Theory]
+    [InlineData("between frames")]
+    [InlineData("in a physics step")]
+    [InlineData("in a frame")]
+    [InlineData("in a start hook")]
+    public void Components_added_one_by_one_start_in_execution_order_not_in_creation_order(string when)
+    {
+        var adder = Engine.CreateObject("adder").AddComponent<AddsAt>();
+        adder.When = when == "between frames" ? null : when;
+        adder.Add = () =>
+        {
+            // Reverse of the execution order, each on an object of its own.
+            Add<LateRecorder>(Engine.CreateObject("late"), "late");
+            Add<HookRecorder>(Engine.CreateObject("zero"), "zero");
+            Add<MidRecorder>(Engine.CreateObject("mid"), "mid");
+            Add<EarlyRecorder>(Engine.CreateObject("early"), "early");
+        };
+        if (adder.When is null)
+        {
+            adder.Add();
+        }
+
+        _host.Frames(3, 0.02f);
+
+        Assert.Equal(["early", "mid", "zero", "late"], _journal.Where(e => e.EndsWith(":Start", StringComparison.Ordinal)).Select(e => e.Split(':')[0]));
+        Assert.Equal(["early", "mid", "zero", "late"], _journal.Where(e => e.EndsWith(":Update", StringComparison.Ordinal)).Select(e => e.Split(':')[0]).Take(4));
+    }
+
     [Fact]
     public void Adding_to_an_active_object_runs_creation_and_enable_inside_the_call_but_not_on_an_inactive_one()
     {
@@ -172,6 +201,43 @@ public sealed class LifecycleTests : IDisposable
         Assert.Empty(_journal);
     }
 
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void A_child_moved_to_a_new_parent_lives_on_when_its_old_parent_is_destroyed(bool toAnotherParent, bool keepWorldPose)
+    {
+        var oldParent = Engine.CreateObject("old parent");
+        oldParent.Transform.Position = new System.Numerics.Vector3(5f, 0f, 0f);
+        var newParent = Engine.CreateObject("new parent");
+        var child = Engine.CreateObject("child", oldParent.Transform);
+        var grandchild = Engine.CreateObject("grandchild", child.Transform);
+        Add<HookRecorder>(oldParent, "old");
+        Add<HookRecorder>(child, "c");
+        Add<HookRecorder>(grandchild, "g");
+        _host.Step(0.02f);
+
+        child.Transform.SetParent(toAnotherParent ? newParent.Transform : null, keepWorldPose);
+        Engine.Destroy(oldParent);
+        _host.Step(0.02f);
+        _journal.Clear();
+        _host.Frames(2, 0.02f);
+
+        Assert.False(oldParent.IsAlive);
+        Assert.True(child.IsAlive && grandchild.IsAlive);
+        Assert.Equal(["c:FixedUpdate", "g:FixedUpdate", "c:Update", "g:Update", "c:LateUpdate", "g:LateUpdate"], _journal.Take(6));
+        Assert.DoesNotContain(_journal, e => e.EndsWith(":OnDestroy", StringComparison.Ordinal) || e.EndsWith(":OnDisable", StringComparison.Ordinal));
+        Assert.Same(toAnotherParent ? newParent.Transform : null, child.Transform.Parent);
+        Assert.Equal(toAnotherParent ? [] : [child], Engine.RootObjects.Where(r => r.Name != "new parent"));
+        Assert.Same(child, Engine.Find("child"));
+
+        // It still goes down with the parent it has now.
+        Engine.Destroy(toAnotherParent ? newParent : child);
+        _host.Step(0.02f);
+        Assert.False(child.IsAlive || grandchild.IsAlive);
+        Assert.Equal(["c:OnDestroy", "g:OnDestroy"], _journal.Where(e => e.EndsWith(":OnDestroy", StringComparison.Ordinal)));
+    }
+
     [Fact]
     public void Delayed_destroy_waits_for_game_time()
     {
@@ -270,6 +336,29 @@ public sealed class LifecycleTests : IDisposable
         var c = new T { Journal = _journal, Label = label };
         obj.AddComponent(c);
         return c;
+    }
+
+    /// <summary>Runs <see cref="Add"/> once, in the hook named by <see cref="When"/>.</summary>
+    private sealed class AddsAt : Component
+    {
+        public string? When { get; set; }
+
+        public Action Add { get; set; } = static () => { };
+
+        protected override void Start() => Once("in a start hook");
+
+        protected override void FixedUpdate() => Once("in a physics step");
+
+        protected override void Update() => Once("in a frame");
+
+        private void Once(string moment)
+        {
+            if (When == moment)
+            {
+                When = null;
+                Add();
+            }
+        }
     }
 
     /// <summary>Restores a sibling it turned off, the way a component undoes its own changes when it goes.</summary>
