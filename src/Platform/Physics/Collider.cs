@@ -166,13 +166,14 @@ public abstract class Collider : Component
 
         SyncedVersion = t.Version;
         var rb = AttachedRigidbody;
-        if (!force && rb is not null && rb.Transform == t && rb.WrittenVersion == t.Version)
+        var scale = t.LossyScale;
+        if (!force && rb is not null && rb.Transform == t && rb.WrittenVersion == t.Version && scale == _builtScale)
         {
-            // The world itself just wrote this pose; the shape rides the body unchanged.
+            // The body holds this pose already (the world wrote it, or the body just adopted it); the shape rides
+            // it unchanged. A scale change still rebuilds: neither of them carries the scale.
             return;
         }
 
-        var scale = t.LossyScale;
         Vector3 offset;
         Quaternion rotation;
         if (rb is not null)
