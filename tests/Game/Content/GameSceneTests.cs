@@ -15,14 +15,7 @@ namespace JellyIsles.Game.Tests.Content;
 
 public sealed class GameSceneTests
 {
-    private static HeadlessHost StartGame(Vector2? screen = null)
-    {
-        var host = new HeadlessHost(screenSize: screen ?? new Vector2(540, 960));
-        GameContent.Register(host.Engine);
-        host.Engine.Scenes.Load(GameContent.FirstScene);
-        host.Step();
-        return host;
-    }
+    private static HeadlessHost StartGame(Vector2? screen = null) => GameRun.Start(screen: screen);
 
     [Fact]
     public void A_saved_game_shows_its_balances_on_the_counters_from_the_first_frame()
