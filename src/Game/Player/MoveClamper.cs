@@ -16,6 +16,14 @@ public sealed class MoveClamper : Component
     public Vector3 zcomp;
     public Vector3 prevRayOriginPos;
 
+    // Before its first check the guard has seen no step: it starts from where the character was put, or a
+    // character placed off the ground (or on an obstacle) would be pulled back to the world's origin.
+    protected override void Start()
+    {
+        previousPos = Transform.Position;
+        prevRayOriginPos = (rayOrigin ?? Transform).Position;
+    }
+
     protected override void Update() => KeepOnPlatform();
 
     public void KeepOnPlatform()

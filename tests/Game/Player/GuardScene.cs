@@ -51,13 +51,9 @@ internal sealed class GuardScene : IDisposable
         obj.Transform.Position = new Vector3(x, GroundY, z);
         var clamper = obj.AddComponent<MoveClamper>();
         clamper.rayOrigin = rayPos.Transform;
-        clamper.previousPos = obj.Transform.Position;
-        clamper.prevRayOriginPos = rayPos.Transform.Position;
         var avoider = obj.AddComponent<ObstacleAvoider>();
         avoider.rayOrigin = rayPos.Transform;
         avoider.rayRange = 10f;
-        avoider.previousPos = obj.Transform.Position;
-        avoider.prevRayOriginPos = rayPos.Transform.Position;
         Host.Step();
         return Walker;
     }

@@ -7,6 +7,22 @@ public sealed class GuardTests
 {
     private const float Edge = GuardScene.TileSize / 2f;
 
+    // Nothing has stepped before a guard's first check: wherever the character was put, it stays.
+    [Theory]
+    [InlineData("over the sea", 40f, 75f)]
+    [InlineData("on a rock", 40f, 0f)]
+    [InlineData("on the ground", 5f, 5f)]
+    public void A_character_put_anywhere_is_left_there_by_the_guards_first_checks(string where, float x, float z)
+    {
+        using var scene = new GuardScene((0, 0), (2, 0), (3, 0));
+        scene.AddBox("Rock", Layers.Obstacle, new Vector3(40f, GuardScene.GroundY + 0.5f, 0f), new Vector3(2f, 1f, 2f));
+
+        scene.PlaceWalker(x, z);
+        scene.Host.Frames(5);
+
+        Assert.True(new Vector3(x, GuardScene.GroundY, z) == scene.Walker.Transform.Position, $"{where}: moved to {scene.Walker.Transform.Position}");
+    }
+
     [Fact]
     public void Dragging_diagonally_into_a_tile_edge_slides_along_it()
     {
