@@ -78,6 +78,32 @@ public sealed class MovementTests
         Assert.Equal(90f, walker.Transform.EulerAngles.Y, 3);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(30)]
+    public void A_disabled_controller_neither_walks_nor_runs_when_dragged(int framesBeforeDisabling)
+    {
+        using var scene = new InputScene(new Vector2(1000, 1000));
+        var walker = AddWalker(scene, speed: 1000f);
+        var animator = scene.Host.Engine.CreateObject("Model", walker.Transform).AddComponent<JellyIsles.Platform.Animation.Animator>();
+        walker.animator = animator;
+        scene.Host.Frames(framesBeforeDisabling);
+
+        walker.Enabled = false;
+        scene.Host.Drag(new Vector2(500, 500), new Vector2(800, 700), frames: 30);
+
+        Assert.Equal(Vector3.Zero, walker.Transform.Position);
+        Assert.Equal(Quaternion.Identity, walker.Transform.Rotation);
+        Assert.False(animator.GetBool(UserController.IS_RUNNING));
+
+        // The same drag moves a controller that is still on.
+        scene.Host.PointerUp();
+        var other = AddWalker(scene, speed: 1000f);
+        scene.Host.Drag(new Vector2(500, 500), new Vector2(800, 700), frames: 30);
+        Assert.True(other.Transform.Position.X > 1f);
+        Assert.Equal(Vector3.Zero, walker.Transform.Position);
+    }
+
     [Fact]
     public void With_rotation_handed_over_the_character_walks_without_turning()
     {

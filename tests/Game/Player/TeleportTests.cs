@@ -8,11 +8,20 @@ namespace JellyIsles.Game.Tests.Player;
 
 public sealed class TeleportTests
 {
-    [Fact]
-    public void A_teleport_swells_shrinks_and_spins_the_character_and_rests_input_for_two_seconds()
+    // Late in a session every scheduler item has been used and handed out again: the rest must not shorten.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(3 * KestrelCommon.Modules.ConditionalsModule.POOL_CAPACITY)]
+    public void A_teleport_swells_shrinks_and_spins_the_character_and_rests_input_for_two_seconds(int scheduledBefore)
     {
         using var scene = new InputScene(new Vector2(1000, 1000));
         var host = scene.Host;
+        for (var k = 0; k < scheduledBefore; k++)
+        {
+            KestrelCommon.Modules.Conditional.WaitFrames(1);
+            host.Step();
+        }
+
         var obj = host.Engine.CreateObject("Walker");
         var animator = host.Engine.CreateObject("Model", obj.Transform).AddComponent<Animator>();
         var walker = obj.AddComponent<UserController>();
@@ -48,5 +57,43 @@ public sealed class TeleportTests
         host.Tap(new Vector2(500, 500));
         Assert.Equal(["down 500,500", "hold 500,500", "up"], scene.Events);
         Assert.False(animator.GetBool(UserController.IS_RUNNING));
+    }
+
+    // A jump that lands while the spin-out still runs must leave a whole, still character behind.
+    [Theory]
+    [InlineData("the arena", 0.1f)]
+    [InlineData("the arena", 0.3f)]
+    [InlineData("a portal's exit", 0.1f)]
+    [InlineData("a portal's exit", 0.45f)]
+    public void A_character_relocated_during_its_spin_out_keeps_its_full_size_and_its_facing(string where, float after)
+    {
+        using var scene = new InputScene(new Vector2(1000, 1000));
+        var host = scene.Host;
+        var walker = host.Engine.CreateObject("Walker").AddComponent<UserController>();
+        var tile = host.Engine.CreateObject("Tile");
+        tile.Transform.Position = new Vector3(-15f, -4.55f, 30f);
+        host.Step();
+
+        walker.Teleport(-1);
+        host.Seconds(after);
+        Assert.NotEqual(Vector3.One, walker.Transform.LocalScale);
+        if (where == "the arena")
+        {
+            walker.MoveCharacterToArenaPos();
+        }
+        else
+        {
+            walker.MoveCharacterToPortalPos(tile, new Vector3(0.26f, 2.08f, -6.53f), new Vector3(0f, 180f, 0f));
+        }
+
+        var placed = walker.Transform.Position;
+        var facing = walker.Transform.Rotation;
+        for (var k = 0; k < 8; k++)
+        {
+            host.Seconds(0.1f);
+            Assert.Equal(Vector3.One, walker.Transform.LocalScale);
+            Assert.True(Rotations.Angle(facing, walker.Transform.Rotation) < 0.01f, "still spinning " + k + " tenths after the jump");
+            Assert.Equal(placed, walker.Transform.Position);
+        }
     }
 }
