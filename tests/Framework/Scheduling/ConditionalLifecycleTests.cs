@@ -170,8 +170,11 @@ public sealed class ConditionalLifecycleTests : SchedulerWorld
         Assert.False(self.IsLive);
     }
 
-    [Fact]
-    public void An_action_that_cancels_itself_and_takes_its_object_again_leaves_the_new_item_alone()
+    [Theory]
+    [InlineData("wait")]
+    [InlineData("repeat")]
+    [InlineData("while")]
+    public void An_action_that_cancels_itself_and_takes_its_object_again_leaves_the_new_item_alone(string kind)
     {
         // Drain the pool so the cancelled object is the only one to hand out.
         for (var k = 0; k < ConditionalsModule.POOL_CAPACITY - 1; k++)
@@ -180,16 +183,62 @@ public sealed class ConditionalLifecycleTests : SchedulerWorld
         }
 
         Conditional self = default;
-        self = Conditional.Wait(0f).Do(() =>
+        void CancelAndStartAgain()
         {
             self.Cancel();
             var again = Conditional.WaitFrames(2).Do(Record("again"));
             Assert.Equal(self.Id, again.Id);
-        });
+        }
+
+        self = kind switch
+        {
+            "wait" => Conditional.Wait(0f).Do(CancelAndStartAgain),
+            "repeat" => Conditional.Repeat(0.1f, -1, CancelAndStartAgain),
+            _ => Conditional.While(() => true).Do(CancelAndStartAgain),
+        };
 
         Ticks(4, 0.1f);
 
         Assert.Equal(["again@3"], Calls);
+    }
+
+    [Fact]
+    public void An_item_started_during_a_tick_on_the_object_of_an_item_cancelled_in_it_waits_for_the_next_tick()
+    {
+        // The pool runs dry, so the cancelled older item's object is the one handed out again.
+        for (var k = 0; k < ConditionalsModule.POOL_CAPACITY - 2; k++)
+        {
+            Conditional.Wait(10f);
+        }
+
+        var older = Conditional.Wait(5f).Do(Record("older"));
+        Conditional.Wait(0f).Do(() =>
+        {
+            older.Cancel();
+            var taken = Conditional.WaitFrames(2).Do(Record("taken"));
+            Assert.Equal(older.Id, taken.Id);
+        });
+
+        Ticks(4, 0.1f);
+
+        Assert.Equal(["taken@3"], Calls);
+    }
+
+    [Fact]
+    public void More_items_than_the_pool_holds_all_run_on_time_and_stay_in_the_grown_pool()
+    {
+        var firedAt = new List<int>();
+        for (var k = 0; k < 300; k++)
+        {
+            Conditional.Wait(0.25f).Do(() => firedAt.Add(Host.Engine.Time.FrameCount));
+        }
+
+        Ticks(4, 0.1f);
+
+        Assert.Equal(300, firedAt.Count);
+        Assert.All(firedAt, tick => Assert.Equal(3, tick));
+        Assert.Equal(300, Conditional.I.PoolCount);
+        Assert.True(Host.Logged(LogLevel.Error, "Conditional pool is empty! Creating new conditional. New size: 300"));
     }
 
     [Fact]
