@@ -1,5 +1,4 @@
 using JellyIsles.Platform.Storage;
-using Microsoft.Data.Sqlite;
 
 namespace JellyIsles.Platform.Tests.Storage;
 
@@ -91,7 +90,7 @@ public sealed class SaveSequenceTests
             store.Save();
             Assert.True(store.Flush());
 
-            Outside(folder.StoreFile, "DROP TABLE preferences");
+            folder.Outside("DROP TABLE preferences");
 
             // Each save below fails and is merged into the held one: the merge must replay them in order.
             store.SetString("b", "2");
@@ -109,7 +108,7 @@ public sealed class SaveSequenceTests
             store.Save();
             Assert.False(store.Flush());
 
-            Outside(folder.StoreFile, "CREATE TABLE preferences (key TEXT PRIMARY KEY NOT NULL, value TEXT NOT NULL) WITHOUT ROWID");
+            folder.Outside("CREATE TABLE preferences (key TEXT PRIMARY KEY NOT NULL, value TEXT NOT NULL) WITHOUT ROWID");
         }
 
         using var reopened = folder.Open();
@@ -193,14 +192,5 @@ public sealed class SaveSequenceTests
         }
 
         Assert.True(expected.Count == store.Count, $"at {when}: {store.Count} key(s) stored, {expected.Count} saved");
-    }
-
-    private static void Outside(string path, string sql)
-    {
-        using var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Pooling = false }.ToString());
-        connection.Open();
-        using var command = connection.CreateCommand();
-        command.CommandText = sql;
-        command.ExecuteNonQuery();
     }
 }

@@ -1,5 +1,4 @@
 using JellyIsles.Platform.Core;
-using Microsoft.Data.Sqlite;
 
 namespace JellyIsles.Platform.Tests.Storage;
 
@@ -111,7 +110,7 @@ public class SqlitePreferenceStoreTests
             store.Save();
             Assert.True(store.Flush());
 
-            Outside(folder.StoreFile, "DROP TABLE preferences");
+            folder.Outside("DROP TABLE preferences");
             store.SetString("b", "2");
             store.Save();
             Assert.False(store.Flush());
@@ -124,7 +123,7 @@ public class SqlitePreferenceStoreTests
             Assert.Contains("no such table", error.Message);
             Assert.Equal("2", store.GetString("b"));
 
-            Outside(folder.StoreFile, "CREATE TABLE preferences (key TEXT PRIMARY KEY NOT NULL, value TEXT NOT NULL) WITHOUT ROWID");
+            folder.Outside("CREATE TABLE preferences (key TEXT PRIMARY KEY NOT NULL, value TEXT NOT NULL) WITHOUT ROWID");
         }
 
         Assert.Contains(folder.Log.Entries, e => e.Level == LogLevel.Information && e.Message.Contains("held changes written"));
@@ -144,14 +143,5 @@ public class SqlitePreferenceStoreTests
         store.Dispose();
         Assert.Throws<ObjectDisposedException>(() => store.SetString("a", "1"));
         Assert.Throws<ObjectDisposedException>(store.Save);
-    }
-
-    private static void Outside(string path, string sql)
-    {
-        using var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Pooling = false }.ToString());
-        connection.Open();
-        using var command = connection.CreateCommand();
-        command.CommandText = sql;
-        command.ExecuteNonQuery();
     }
 }

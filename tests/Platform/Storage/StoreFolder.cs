@@ -1,5 +1,6 @@
 using JellyIsles.Platform.Core;
 using JellyIsles.Platform.Storage;
+using Microsoft.Data.Sqlite;
 
 namespace JellyIsles.Platform.Tests.Storage;
 
@@ -21,6 +22,16 @@ internal sealed class StoreFolder : IDisposable
     public SqlitePreferenceStore Open() => SqlitePreferenceStore.Open(Path, Log);
 
     public IEnumerable<LogEntry> Errors => Log.Entries.Where(e => e.Level == LogLevel.Error);
+
+    /// <summary>Runs <paramref name="sql"/> on the store file from a connection of its own, as another program would.</summary>
+    public void Outside(string sql)
+    {
+        using var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = StoreFile, Pooling = false }.ToString());
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        command.ExecuteNonQuery();
+    }
 
     public void Dispose()
     {
