@@ -70,6 +70,48 @@ public sealed class QueryTests : IDisposable
     }
 
     [Fact]
+    public void A_static_collider_off_its_centre_follows_its_object_turning_and_growing()
+    {
+        var wall = Box("wall", new Vector3(10f, 0f, 0f), Layers.Default);
+        wall.Size = new Vector3(4f, 1f, 1f);
+        wall.Center = new Vector3(0f, 1f, 0f);
+        Assert.True(Physics.Raycast(new Vector3(11.5f, 5f, 0f), -Vector3.UnitY, 10f, Layers.AllMask, out var top));
+        Assert.Equal(1.5f, top.Point.Y, 3);
+
+        // A quarter turn about the vertical lays the long side along z.
+        wall.Transform.Rotation = Rotations.Euler(new Vector3(0f, 90f, 0f));
+        Assert.False(Physics.Raycast(new Vector3(11.5f, 5f, 0f), -Vector3.UnitY, 10f, Layers.AllMask));
+        Assert.True(Physics.Raycast(new Vector3(10f, 5f, 1.5f), -Vector3.UnitY, 10f, Layers.AllMask));
+
+        // Twice the size: the centre moves up with the scale.
+        wall.Transform.LocalScale = Vector3.One * 2f;
+        Assert.True(Physics.Raycast(new Vector3(10f, 5f, 3.5f), -Vector3.UnitY, 10f, Layers.AllMask, out var grown));
+        Assert.Equal(3f, grown.Point.Y, 3);
+    }
+
+    [Fact]
+    public void A_collider_below_a_turned_body_away_from_the_origin_sits_where_its_transform_is()
+    {
+        var crate = Engine.CreateObject("crate");
+        crate.Transform.Position = new Vector3(10f, 3f, 4f);
+        crate.Transform.Rotation = Rotations.Euler(new Vector3(0f, 90f, 0f));
+        var arm = Engine.CreateObject("arm", crate.Transform);
+        arm.Transform.LocalPosition = new Vector3(2f, 0f, 0f);
+        arm.Transform.LocalRotation = Rotations.Euler(new Vector3(0f, 0f, 30f));
+        var box = arm.AddComponent<BoxCollider>();
+        box.Size = new Vector3(1f, 0.2f, 0.2f);
+        crate.AddComponent<Rigidbody>().IsKinematic = true;
+        _host.Frames(3, 0.02f);
+
+        Assert.True(Vector3.Distance(arm.Transform.Position, box.Bounds.Center) < 1e-3f, $"shape at {box.Bounds.Center}, arm at {arm.Transform.Position}");
+        Assert.True(box.Bounds.Size.Y > 0.5f, "the arm's own turn is lost: " + box.Bounds);
+
+        crate.Transform.Position = new Vector3(-6f, 1f, 2f);
+        _host.Frames(2, 0.02f);
+        Assert.True(Vector3.Distance(arm.Transform.Position, box.Bounds.Center) < 1e-3f, $"after moving: shape at {box.Bounds.Center}, arm at {arm.Transform.Position}");
+    }
+
+    [Fact]
     public void Bad_rays_are_refused_with_a_clear_error()
     {
         Box("any", Vector3.Zero, Layers.Default);

@@ -58,6 +58,12 @@ public sealed class ScaledBodyTests : IDisposable
 
         _host.Frames(2, 0.02f);
         AssertSize(Vector3.One * 2f, collider.Bounds, "after growing to two");
+        Assert.True(Engine.Physics.Raycast(new Vector3(0.8f, 5f, 0f), -Vector3.UnitY, 10f, Layers.AllMask, out var edge), "a ray misses the part that grew");
+        Assert.Equal(shape == "sphere" ? MathF.Sqrt(1f - (0.8f * 0.8f)) : 1f, edge.Point.Y, 2);
+
+        // A query made in the same frame as the change already sees it.
+        holder.Transform.LocalScale = Vector3.One * 2.4f;
+        Assert.True(Engine.Physics.Raycast(new Vector3(0f, 5f, 1.1f), -Vector3.UnitY, 10f, Layers.AllMask), "a ray in the frame of the growth misses the part that grew");
 
         // And flat again: nothing left to hit.
         holder.Transform.LocalScale = flat;
