@@ -144,6 +144,56 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
+    public void A_disabled_component_stays_quiet_while_its_object_is_switched_off_and_on()
+    {
+        var obj = Engine.CreateObject("a");
+        var rec = Add<HookRecorder>(obj, "a");
+        _host.Step();
+        rec.Enabled = false;
+        _journal.Clear();
+
+        obj.SetActive(false);
+        obj.SetActive(true);
+        _host.Frames(2);
+
+        Assert.Empty(_journal);
+    }
+
+    [Fact]
+    public void A_component_switched_off_by_another_in_the_middle_of_a_frame_walk_costs_no_third_its_frame()
+    {
+        var obj = Engine.CreateObject("a");
+        var first = Add<HookRecorder>(obj, "first");
+        var disabler = obj.AddComponent<DisablesInUpdate>();
+        Add<HookRecorder>(obj, "third");
+        _host.Step();
+        _journal.Clear();
+
+        disabler.Target = first;
+        _host.Step();
+
+        Assert.Equal(["first:Update", "first:OnDisable", "third:Update"], _journal.Where(e => !e.EndsWith("FixedUpdate", StringComparison.Ordinal) && !e.EndsWith("LateUpdate", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void Components_of_one_execution_order_start_and_run_in_creation_order()
+    {
+        // Enough of them that the sort works on more than a handful, interleaved with a later order.
+        for (var k = 0; k < 24; k++)
+        {
+            var obj = Engine.CreateObject("o" + k);
+            Add<LateRecorder>(obj, "late" + k);
+            Add<HookRecorder>(obj, "zero" + k);
+        }
+
+        _host.Step(0.02f);
+
+        string[] expected = [.. Enumerable.Range(0, 24).Select(k => "zero" + k), .. Enumerable.Range(0, 24).Select(k => "late" + k)];
+        Assert.Equal(expected, _journal.Where(e => e.EndsWith(":Start", StringComparison.Ordinal)).Select(e => e.Split(':')[0]));
+        Assert.Equal(expected, _journal.Where(e => e.EndsWith(":Update", StringComparison.Ordinal)).Select(e => e.Split(':')[0]));
+    }
+
+    [Fact]
     public void Disabling_a_component_stops_its_frames_and_enabling_it_resumes()
     {
         var obj = Engine.CreateObject("a");
@@ -236,6 +286,25 @@ public sealed class LifecycleTests : IDisposable
         _host.Step(0.02f);
         Assert.False(child.IsAlive || grandchild.IsAlive);
         Assert.Equal(["c:OnDestroy", "g:OnDestroy"], _journal.Where(e => e.EndsWith(":OnDestroy", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void A_destroyed_child_leaves_its_living_parent()
+    {
+        var parent = Engine.CreateObject("parent");
+        var child = Engine.CreateObject("child", parent.Transform);
+        var sibling = Engine.CreateObject("sibling", parent.Transform);
+        Add<HookRecorder>(child, "c");
+        _host.Step(0.02f);
+
+        Engine.Destroy(child);
+        _host.Step(0.02f);
+
+        Assert.True(parent.IsAlive);
+        Assert.Equal(1, parent.Transform.ChildCount);
+        Assert.Same(sibling.Transform, parent.Transform.GetChild(0));
+        Assert.Null(parent.Transform.Find("child"));
+        Assert.Empty(parent.GetComponentsInChildren<HookRecorder>());
     }
 
     [Fact]
@@ -367,6 +436,19 @@ public sealed class LifecycleTests : IDisposable
         public Component? Target { get; set; }
 
         protected override void OnDisable() => Target!.Enabled = true;
+    }
+
+    private sealed class DisablesInUpdate : Component
+    {
+        public Component? Target { get; set; }
+
+        protected override void Update()
+        {
+            if (Target is { Enabled: true } target)
+            {
+                target.Enabled = false;
+            }
+        }
     }
 
     private sealed class DetachesOnDisable : Component

@@ -96,6 +96,23 @@ public sealed class SceneLoadingTests : IDisposable
     }
 
     [Fact]
+    public void A_template_copied_while_a_scene_loads_wakes_with_the_whole_scene_in_execution_order()
+    {
+        var engine = _host.Engine;
+        var crate = new Template("Crate", root => root.AddComponent(new MidRecorder { Journal = _journal, Label = "copy" }));
+        engine.Scenes.Register("nested", e =>
+        {
+            e.CreateObject("first").AddComponent(new LateRecorder { Journal = _journal, Label = "late" });
+            crate.Spawn(e, Vector3.Zero, Quaternion.Identity);
+            e.CreateObject("last").AddComponent(new EarlyRecorder { Journal = _journal, Label = "early" });
+        });
+
+        engine.Scenes.Load("nested");
+
+        Assert.Equal(["early:Awake", "copy:Awake", "late:Awake"], _journal.Where(e => e.EndsWith(":Awake", StringComparison.Ordinal)));
+    }
+
+    [Fact]
     public void A_template_copy_is_a_fresh_hierarchy_whose_components_wake_in_execution_order()
     {
         var engine = _host.Engine;

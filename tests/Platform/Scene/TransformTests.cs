@@ -105,6 +105,12 @@ public sealed class TransformTests : IDisposable
         a.SetParent(parent, worldPositionStays: true);
         AssertClose(new Vector3(1, 2, 3), a.Position);
         Assert.True(Rotations.Angle(worldRotation, a.Rotation) < 0.01f);
+        AssertClose(Vector3.One, a.LossyScale);
+
+        // A world rotation set under a turned parent reads back as set.
+        var turned = Rotations.Euler(0, -30, 15);
+        a.Rotation = turned;
+        Assert.True(Rotations.Angle(turned, a.Rotation) < 0.01f);
 
         var b = engine.CreateObject("b").Transform;
         b.LocalPosition = new Vector3(1, 0, 0);
