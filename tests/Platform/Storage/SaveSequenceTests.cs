@@ -113,6 +113,34 @@ public sealed class SaveSequenceTests
 
         using var reopened = folder.Open();
         AssertHolds(new Dictionary<string, string> { ["c"] = "3", ["e"] = "5" }, reopened, "the end");
+        var recovered = Assert.Single(folder.Log.Entries, e => e.Message.Contains("held changes written", StringComparison.Ordinal));
+        Assert.Matches("after ([4-9]|[1-9][0-9]+) failed attempt", recovered.Message);
+    }
+
+    [Fact]
+    public void A_writer_refused_for_longer_than_its_retry_period_keeps_taking_saves_once_the_file_accepts_them()
+    {
+        using var folder = new StoreFolder();
+        using (var store = folder.Open())
+        {
+            folder.Outside("DROP TABLE preferences");
+            store.SetString("a", "1");
+            store.Save();
+            Assert.False(store.Flush());
+
+            // Long enough for the writer to retry on its own and fail again.
+            Thread.Sleep(1500);
+            folder.Outside("CREATE TABLE preferences (key TEXT PRIMARY KEY NOT NULL, value TEXT NOT NULL) WITHOUT ROWID");
+            store.SetString("b", "2");
+            store.Save();
+            Assert.True(store.WaitForPendingWrites(TimeSpan.FromSeconds(10)), "the held save and the new one never landed");
+            store.SetString("c", "3");
+            store.Save();
+            Assert.True(store.WaitForPendingWrites(TimeSpan.FromSeconds(10)), "a save after the recovery never landed");
+        }
+
+        using var reopened = folder.Open();
+        AssertHolds(new Dictionary<string, string> { ["a"] = "1", ["b"] = "2", ["c"] = "3" }, reopened, "the end");
     }
 
     // Each side: "k=v" sets, "-k" deletes, "*" deletes all; "." is an empty batch.
