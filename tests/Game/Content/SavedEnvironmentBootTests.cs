@@ -25,5 +25,6 @@ public sealed class SavedEnvironmentBootTests
         Assert.Equal(start, player.Transform.Position);
         Assert.True(System.Numerics.Vector3.Distance(start + GameScene.CameraOffset, Camera.Main!.Transform.Position) < 0.01f);
         Assert.Equal(((int)saved).ToString(System.Globalization.CultureInfo.InvariantCulture), GameRun.Stored(store, "CurrentEnvironment"));
+        Assert.DoesNotContain(host.LogLines, l => l.Level >= JellyIsles.Platform.Core.LogLevel.Warning);
     }
 }

@@ -22,6 +22,8 @@ public sealed class SceneReloadTests
             host.Frames(2);
         }
 
+        // The duplicates that the reloads destroyed must not have saved their own, empty, balances.
+        Assert.Equal("12", GameRun.Stored(host.Store, "MoneyCount"));
         var player = GameRun.Player(host);
         MoneyManager.Instance!.OnMoneyBoost(player.Transform, slimeCount: 10, slimePerMoney: 2f);
         Assert.Equal("32", GameRun.Stored(host.Store, "MoneyCount"));
@@ -29,6 +31,7 @@ public sealed class SceneReloadTests
         host.Seconds(4f);
 
         Assert.Equal("32", CoinCounter(host).Content);
+        Assert.Equal("32", GameRun.Stored(host.Store, "MoneyCount"));
         Assert.DoesNotContain(host.Engine.FindObjectsByType<JellyIsles.Platform.Physics.Rigidbody>(), b => b.SceneObject.Name == "Coin");
     }
 

@@ -60,6 +60,23 @@ public sealed class GuardTests
         Assert.Contains(path, p => p.X > Edge && p.Z > Edge);
     }
 
+    [Theory]
+    [InlineData(1f, 0f)]
+    [InlineData(0f, 1f)]
+    [InlineData(-1f, 0f)]
+    [InlineData(0f, -1f)]
+    public void Walking_straight_at_an_obstacle_stops_before_it_from_every_side(float dx, float dz)
+    {
+        using var scene = new GuardScene((0, 0));
+        scene.AddBox("Rock", Layers.Obstacle, new Vector3(3f * dx, GuardScene.GroundY + 0.5f, 3f * dz), new Vector3(2f, 1f, 2f));
+        scene.PlaceWalker(0f, 0f);
+
+        var path = scene.Hold(new Vector2(300f * dx, 300f * dz), frames: 40).ToList();
+
+        Assert.All(path, p => Assert.True((p.X * dx) + (p.Z * dz) < 2f, "walked into the rock at " + p));
+        Assert.True((path[^1].X * dx) + (path[^1].Z * dz) > 1.7f, "stopped short at " + path[^1]);
+    }
+
     [Fact]
     public void Walking_straight_at_an_obstacle_stops_and_diagonally_slides_past_its_side()
     {

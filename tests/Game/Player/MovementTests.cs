@@ -96,6 +96,12 @@ public sealed class MovementTests
         Assert.Equal(Quaternion.Identity, walker.Transform.Rotation);
         Assert.False(animator.GetBool(UserController.IS_RUNNING));
 
+        // Nor does lifting the finger reach it.
+        animator.SetBool(UserController.IS_RUNNING, true);
+        scene.Host.PointerUp();
+        scene.Host.Step();
+        Assert.True(animator.GetBool(UserController.IS_RUNNING));
+
         // The same drag moves a controller that is still on.
         scene.Host.PointerUp();
         var other = AddWalker(scene, speed: 1000f);

@@ -92,7 +92,9 @@ public sealed class ObstacleLayerAdjusterTests
         {
             Passer(host, "kinematic", Vector3.Zero);
             gate.SetActive(true);
-            host.Frames(11);
+            host.Frames(9);
+            Assert.Equal(Layers.Default, gate.Layer);
+            host.Step();
             Assert.Equal(Layers.Obstacle, gate.Layer);
         }
     }

@@ -40,6 +40,7 @@ public sealed class TeleportTests
         var stoppedAt = walker.Transform.Position;
         host.Seconds(0.25f);
         Assert.Equal(1.25f, walker.Transform.LocalScale.X, 2);
+        Assert.True(Rotations.Angle(facing, walker.Transform.Rotation) > 45f, "no spin half-way through the spin-out");
         host.Seconds(0.25f);
         Assert.Equal(Vector3.Zero, walker.Transform.LocalScale);
         Assert.True(Rotations.Angle(facing, walker.Transform.Rotation) < 0.5f, "the spin should end a full turn round");
@@ -69,11 +70,14 @@ public sealed class TeleportTests
     {
         using var scene = new InputScene(new Vector2(1000, 1000));
         var host = scene.Host;
-        var walker = host.Engine.CreateObject("Walker").AddComponent<UserController>();
+        var obj = host.Engine.CreateObject("Walker");
+        var animator = host.Engine.CreateObject("Model", obj.Transform).AddComponent<Animator>();
+        var walker = obj.AddComponent<UserController>();
         var tile = host.Engine.CreateObject("Tile");
         tile.Transform.Position = new Vector3(-15f, -4.55f, 30f);
         host.Step();
 
+        animator.SetBool(UserController.IS_RUNNING, true);
         walker.Teleport(-1);
         host.Seconds(after);
         Assert.NotEqual(Vector3.One, walker.Transform.LocalScale);
@@ -88,6 +92,7 @@ public sealed class TeleportTests
 
         var placed = walker.Transform.Position;
         var facing = walker.Transform.Rotation;
+        Assert.False(animator.GetBool(UserController.IS_RUNNING));
         for (var k = 0; k < 8; k++)
         {
             host.Seconds(0.1f);
