@@ -90,7 +90,7 @@ public sealed class SaveSequenceTests
             store.Save();
             Assert.True(store.Flush());
 
-            folder.Outside("DROP TABLE preferences");
+            folder.DropTable();
 
             // Each save below fails and is merged into the held one: the merge must replay them in order.
             store.SetString("b", "2");
@@ -108,7 +108,7 @@ public sealed class SaveSequenceTests
             store.Save();
             Assert.False(store.Flush());
 
-            folder.Outside("CREATE TABLE preferences (key TEXT PRIMARY KEY NOT NULL, value TEXT NOT NULL) WITHOUT ROWID");
+            folder.RestoreTable();
         }
 
         using var reopened = folder.Open();
@@ -123,14 +123,14 @@ public sealed class SaveSequenceTests
         using var folder = new StoreFolder();
         using (var store = folder.Open())
         {
-            folder.Outside("DROP TABLE preferences");
+            folder.DropTable();
             store.SetString("a", "1");
             store.Save();
             Assert.False(store.Flush());
 
             // Long enough for the writer to retry on its own and fail again.
             Thread.Sleep(1500);
-            folder.Outside("CREATE TABLE preferences (key TEXT PRIMARY KEY NOT NULL, value TEXT NOT NULL) WITHOUT ROWID");
+            folder.RestoreTable();
             store.SetString("b", "2");
             store.Save();
             Assert.True(store.WaitForPendingWrites(TimeSpan.FromSeconds(10)), "the held save and the new one never landed");

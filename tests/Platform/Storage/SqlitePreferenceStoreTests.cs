@@ -110,7 +110,7 @@ public class SqlitePreferenceStoreTests
             store.Save();
             Assert.True(store.Flush());
 
-            folder.Outside("DROP TABLE preferences");
+            folder.DropTable();
             store.SetString("b", "2");
             store.Save();
             Assert.False(store.Flush());
@@ -123,7 +123,7 @@ public class SqlitePreferenceStoreTests
             Assert.Contains("no such table", error.Message);
             Assert.Equal("2", store.GetString("b"));
 
-            folder.Outside("CREATE TABLE preferences (key TEXT PRIMARY KEY NOT NULL, value TEXT NOT NULL) WITHOUT ROWID");
+            folder.RestoreTable();
         }
 
         Assert.Contains(folder.Log.Entries, e => e.Level == LogLevel.Information && e.Message.Contains("held changes written"));

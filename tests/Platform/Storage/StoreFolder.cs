@@ -23,8 +23,13 @@ internal sealed class StoreFolder : IDisposable
 
     public IEnumerable<LogEntry> Errors => Log.Entries.Where(e => e.Level == LogLevel.Error);
 
+    /// <summary>Takes the table away behind the store's back, so its writes fail until <see cref="RestoreTable"/>.</summary>
+    public void DropTable() => Outside("DROP TABLE preferences");
+
+    public void RestoreTable() => Outside("CREATE TABLE preferences (key TEXT PRIMARY KEY NOT NULL, value TEXT NOT NULL) WITHOUT ROWID");
+
     /// <summary>Runs <paramref name="sql"/> on the store file from a connection of its own, as another program would.</summary>
-    public void Outside(string sql)
+    private void Outside(string sql)
     {
         using var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = StoreFile, Pooling = false }.ToString());
         connection.Open();
