@@ -34,6 +34,8 @@ public sealed class MeshRenderer : Renderer
     /// <summary>Bumped when the mesh or the static flag changes.</summary>
     public int ChangeVersion { get; private set; }
 
+    public override bool HasSomethingToDraw => Mesh is not null && SharedMaterial is not null;
+
     public override MeshBounds Bounds => Mesh is null ? new MeshBounds(Transform.Position, Transform.Position) : Mesh.Bounds.Transform(Transform.LocalToWorldMatrix);
 
     /// <summary>Shortcut for templates: sets the mesh and the shared material.</summary>

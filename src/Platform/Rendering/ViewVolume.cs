@@ -1,10 +1,12 @@
 using System.Numerics;
-using JellyIsles.Platform.Rendering;
 
-namespace JellyIsles.Desktop.Rendering;
+namespace JellyIsles.Platform.Rendering;
 
-/// <summary>The six planes of a row-vector view-projection matrix (OpenGL clip range), for sphere tests.</summary>
-internal struct Frustum
+/// <summary>
+/// What a camera sees: the six planes of a row-vector view-projection matrix (OpenGL clip range, z in [−1, 1]),
+/// for cheap sphere tests. The window's culling and the headless visibility pass both test through this one type.
+/// </summary>
+public struct ViewVolume
 {
     private Vector4 _left;
     private Vector4 _right;
@@ -13,13 +15,14 @@ internal struct Frustum
     private Vector4 _near;
     private Vector4 _far;
 
-    public static Frustum From(in Matrix4x4 m)
+    public static ViewVolume From(in Matrix4x4 viewProjection)
     {
+        var m = viewProjection;
         var c1 = new Vector4(m.M11, m.M21, m.M31, m.M41);
         var c2 = new Vector4(m.M12, m.M22, m.M32, m.M42);
         var c3 = new Vector4(m.M13, m.M23, m.M33, m.M43);
         var c4 = new Vector4(m.M14, m.M24, m.M34, m.M44);
-        return new Frustum
+        return new ViewVolume
         {
             _left = Normalize(c4 + c1),
             _right = Normalize(c4 - c1),
@@ -30,6 +33,7 @@ internal struct Frustum
         };
     }
 
+    /// <summary>Whether the sphere around <paramref name="bounds"/> reaches inside (a few boxes near a corner pass too).</summary>
     public readonly bool Intersects(in MeshBounds bounds)
     {
         var c = bounds.Center;
