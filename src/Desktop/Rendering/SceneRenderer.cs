@@ -58,12 +58,16 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     public CameraShake Shake { get; } = new();
 
+    /// <summary>How the last frame's scene was drawn, or null when nothing was (no camera, no window area).</summary>
+    public SceneView? LastView { get; private set; }
+
     /// <summary>Draws the 3D scene into the current target of <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
     public void Draw(int width, int height, float unscaledDeltaTime)
     {
         _frame++;
         _time += unscaledDeltaTime;
         Stats.Reset();
+        LastView = null;
         var world = RenderWorld.Of(_engine);
         var camera = world.DrawingCamera;
         var background = camera?.BackgroundColor ?? new Color(0.55f, 0.8f, 0.95f);
@@ -167,6 +171,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             FogColor = Rgb(settings.FogColor, 1f),
             FogRange = settings.Fog ? new Vector2(settings.FogStart, settings.FogEnd) : Vector2.Zero,
         };
+        LastView = new SceneView(camera, _state.ViewProj);
         _state.InvViewProj = Matrix4x4.Invert(_state.ViewProj, out var inv) ? inv : Matrix4x4.Identity;
         _state.Frustum = ViewVolume.From(_state.ViewProj);
 
