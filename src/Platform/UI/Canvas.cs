@@ -93,7 +93,8 @@ public sealed class Canvas : Component
         var height = MathF.Max(camera.PixelHeight, 1f);
         var right = (camera.ScreenToWorldPoint(new Vector3(width, 0f, PlaneDistance)) - origin) / width;
         var up = (camera.ScreenToWorldPoint(new Vector3(0f, height, PlaneDistance)) - origin) / height;
-        var forward = camera.Transform.Forward;
+        // Depth in the same scale as a pixel, so the layout space stays uniform.
+        var forward = camera.Transform.Forward * right.Length();
         matrix = new Matrix4x4(
             right.X, right.Y, right.Z, 0f,
             up.X, up.Y, up.Z, 0f,
