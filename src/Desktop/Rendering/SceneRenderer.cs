@@ -226,13 +226,14 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         _static.Refresh(world);
         var visibility = world.Visibility;
+        var cull = new CullTest(camera, _state.Frustum);
         visibility.BeginPass();
         var renderers = world.Renderers;
         for (var i = 0; i < renderers.Count; i++)
         {
             // Every renderer goes through the cull test, static and sprite ones too, so each knows whether it is seen.
             var renderer = renderers[i];
-            if (!VisibilityTracker.Sees(camera, renderer, _state.Frustum))
+            if (!VisibilityTracker.Sees(cull, renderer))
             {
                 continue;
             }

@@ -116,8 +116,7 @@ public sealed class Camera : Component, IRenderListMember
     /// it looks through <paramref name="volume"/>: the layer is in its culling mask, the bounds reach into the volume
     /// and lie within the layer's draw distance.
     /// </summary>
-    public bool Draws(int layer, in MeshBounds bounds, in ViewVolume volume) =>
-        (CullingMask & (1 << layer)) != 0 && volume.Intersects(bounds) && WithinCullDistance(layer, bounds);
+    public bool Draws(int layer, in MeshBounds bounds, in ViewVolume volume) => new CullTest(this, volume).Passes(layer, bounds);
 
     /// <summary>Whether a renderer on <paramref name="layer"/> at <paramref name="bounds"/> is within this camera's draw distance.</summary>
     public bool WithinCullDistance(int layer, in MeshBounds bounds)

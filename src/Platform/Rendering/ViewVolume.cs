@@ -34,12 +34,12 @@ public struct ViewVolume
     }
 
     /// <summary>Whether the sphere around <paramref name="bounds"/> reaches inside (a few boxes near a corner pass too).</summary>
-    public readonly bool Intersects(in MeshBounds bounds)
-    {
-        var c = bounds.Center;
-        var r = bounds.Extents.Length();
-        return Inside(_left, c, r) && Inside(_right, c, r) && Inside(_bottom, c, r) && Inside(_top, c, r) && Inside(_near, c, r) && Inside(_far, c, r);
-    }
+    public readonly bool Intersects(in MeshBounds bounds) => Intersects(bounds.Center, bounds.Extents.Length());
+
+    /// <summary>Whether a sphere reaches inside.</summary>
+    public readonly bool Intersects(Vector3 centre, float radius) =>
+        Inside(_left, centre, radius) && Inside(_right, centre, radius) && Inside(_bottom, centre, radius) &&
+        Inside(_top, centre, radius) && Inside(_near, centre, radius) && Inside(_far, centre, radius);
 
     private static bool Inside(Vector4 plane, Vector3 c, float r) => (plane.X * c.X) + (plane.Y * c.Y) + (plane.Z * c.Z) + plane.W >= -r;
 

@@ -28,12 +28,11 @@ public sealed class VisibilityTracker
     /// </summary>
     public bool ReportedByRenderer { get; set; }
 
-    /// <summary>The one test both passes use: the renderer has something to draw and the camera draws it through <paramref name="volume"/>.</summary>
-    public static bool Sees(Camera camera, Renderer renderer, in ViewVolume volume)
+    /// <summary>The one test both passes use: the renderer has something to draw and the camera's prepared test passes it.</summary>
+    public static bool Sees(in CullTest cull, Renderer renderer)
     {
-        ArgumentNullException.ThrowIfNull(camera);
         ArgumentNullException.ThrowIfNull(renderer);
-        return renderer.HasSomethingToDraw && camera.Draws(renderer.SceneObject.Layer, renderer.Bounds, volume);
+        return renderer.HasSomethingToDraw && cull.Passes(renderer.SceneObject.Layer, renderer.Bounds);
     }
 
     public void BeginPass()
@@ -97,11 +96,11 @@ public sealed class VisibilityTracker
         BeginPass();
         if (_world.DrawingCamera is { } camera)
         {
-            var volume = camera.ViewVolume;
+            var cull = new CullTest(camera, camera.ViewVolume);
             var renderers = _world.Renderers;
             for (var i = 0; i < renderers.Count; i++)
             {
-                if (Sees(camera, renderers[i], volume))
+                if (Sees(cull, renderers[i]))
                 {
                     renderers[i].SeenInPass = _pass;
                 }
