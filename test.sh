@@ -6,7 +6,8 @@ cd "$(dirname "$0")"
 dotnet build JellyIsles.sln -c Release -warnaserror
 run=(dotnet test JellyIsles.sln -c Release --no-build --logger "console;verbosity=normal")
 if [ -z "${DISPLAY:-}" ] && command -v xvfb-run >/dev/null 2>&1; then
-  run=(xvfb-run -a -s "-screen 0 1280x2000x24" "${run[@]}")
+  # -noreset: a server that resets when its last client leaves refuses the next window for a moment.
+  run=(xvfb-run -a -s "-screen 0 1280x2000x24 -noreset" "${run[@]}")
 fi
 log=$(mktemp)
 trap 'rm -f "$log"' EXIT

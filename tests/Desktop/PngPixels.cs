@@ -90,4 +90,22 @@ internal sealed unsafe class PngPixels
 
         return seen.Count;
     }
+
+    /// <summary>How many pixels of the rectangle [x0, x1) × [y0, y1) (rows from the top) pass <paramref name="test"/>.</summary>
+    public int Count(int x0, int x1, int y0, int y1, Func<(byte R, byte G, byte B), bool> test)
+    {
+        var n = 0;
+        for (var y = y0; y < y1; y++)
+        {
+            for (var x = x0; x < x1; x++)
+            {
+                if (test(At(x, y)))
+                {
+                    n++;
+                }
+            }
+        }
+
+        return n;
+    }
 }

@@ -40,7 +40,7 @@ internal static class ProgramRunner
             start.FileName = FindOnPath("xvfb-run")!;
             start.ArgumentList.Add("-a");
             start.ArgumentList.Add("-s");
-            start.ArgumentList.Add("-screen 0 1280x1024x24");
+            start.ArgumentList.Add("-screen 0 1280x1024x24 -noreset");
             start.ArgumentList.Add("dotnet");
         }
 

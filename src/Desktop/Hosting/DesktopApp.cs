@@ -108,9 +108,10 @@ public sealed class DesktopApp
             }
 
             engine.Pointer.ScreenSize = new System.Numerics.Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            ScreenDensity.Feed(engine);
+            engine.Log.Info($"Screen density: {Platform.Display.ScreenMetrics.Of(engine).Dpi:0} dpi.");
             engine.Scenes.Load(scene);
             engine.Log.Info($"Scene '{scene}' started at {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}.");
-            ui.WorldToScreen = world => ProjectToWindow(engine, world);
             return Loop(engine, renderer, ui, bench);
         }
         finally
@@ -119,18 +120,6 @@ public sealed class DesktopApp
             ui.Dispose();
             renderer.Dispose();
         }
-    }
-
-    /// <summary>A world point in window pixels (y down) through the main camera, or null behind it.</summary>
-    private static System.Numerics.Vector2? ProjectToWindow(Engine engine, System.Numerics.Vector3 world)
-    {
-        if (Platform.Rendering.RenderWorld.Of(engine).MainCamera is not { } camera)
-        {
-            return null;
-        }
-
-        var p = camera.WorldToScreenPoint(world);
-        return p.Z <= camera.NearClipPlane ? null : new System.Numerics.Vector2(p.X, camera.PixelHeight - p.Y);
     }
 
     private int Loop(Engine engine, SceneRenderer renderer, InterfaceRenderer ui, bool bench)
@@ -166,6 +155,7 @@ public sealed class DesktopApp
             var width = Raylib.GetRenderWidth();
             var height = Raylib.GetRenderHeight();
             _pointer.Feed(engine.Pointer, width, height, _pause.Visible);
+            ScreenDensity.Feed(engine);
 
             // Update
             var now = clock.Elapsed.TotalSeconds;
@@ -191,6 +181,7 @@ public sealed class DesktopApp
                 (bench && frame > warmUpFrames && now - benchStart >= _options.BenchSeconds);
             Raylib.BeginDrawing();
             renderer.Draw(width, height, dt);
+            ui.View = renderer.LastView;
             ui.Draw(width, height);
             renderer.DrawOverlays(width, height);
             _pause.Draw();

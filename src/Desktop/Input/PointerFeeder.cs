@@ -5,7 +5,7 @@ using Raylib_cs;
 namespace JellyIsles.Desktop.Input;
 
 /// <summary>
-/// Turns the mouse (button 0), the first touch, or WASD / arrow keys into the engine's single pointer. Keys act as
+/// Turns the mouse (button 0 and the wheel), the first touch, or WASD / arrow keys into the engine's single pointer. Keys act as
 /// a finger held at the window centre and pushed towards the pressed direction. Positions are pixels, y up.
 /// </summary>
 public sealed class PointerFeeder
@@ -24,6 +24,9 @@ public sealed class PointerFeeder
             pointer.SetDown(false);
             return;
         }
+
+        // raylib's wheel reads notches with y positive away from the user, as the pointer keeps them.
+        pointer.AddScroll(Raylib.GetMouseWheelMoveV());
 
         var scaleX = renderWidth / (float)Math.Max(Raylib.GetScreenWidth(), 1);
         var scaleY = renderHeight / (float)Math.Max(Raylib.GetScreenHeight(), 1);

@@ -1,15 +1,22 @@
 using System.Numerics;
 using System.Text;
 using JellyIsles.Desktop.Interface.Fonts;
+using JellyIsles.Desktop.Rendering;
 using JellyIsles.Platform;
+using JellyIsles.Platform.Rendering;
 using JellyIsles.Platform.UI;
 using Raylib_cs;
+using Camera = JellyIsles.Platform.Rendering.Camera;
 using Image = JellyIsles.Platform.UI.Image;
 using RColor = Raylib_cs.Color;
 
 namespace JellyIsles.Desktop.Interface;
 
-/// <summary>Draws the screen interface over the 3D scene. Owns the font and the icon textures.</summary>
+/// <summary>
+/// Draws the screen interface: first the canvases that lie in the scene (world-space ones and camera-space ones,
+/// far to near, hidden where the scene is nearer), then the overlays on top. Masks clip by scissor. Owns the font
+/// and the icon textures.
+/// </summary>
 public sealed class InterfaceRenderer : IDisposable
 {
     private const double TextScanInterval = 0.5;
@@ -19,10 +26,15 @@ public sealed class InterfaceRenderer : IDisposable
     private readonly FontMeasurer _measurer;
     private readonly List<UIDrawItem> _items = [];
     private readonly List<Text> _texts = [];
+    private readonly List<SceneCanvas> _sceneCanvases = [];
+    private readonly ScissorState _scissor = new();
     private readonly Dictionary<Text, int> _seenVersions = [];
     private double _lastScan = double.NegativeInfinity;
-    private Vector2 _toPixels = Vector2.One;
-    private float _modelHeight;
+    private CanvasProjection _projection;
+    private Vector2 _window;
+    private Rectangle? _clip;
+    private Matrix4x4 _savedProjection;
+    private Matrix4x4 _savedModelView;
     private bool _disposed;
 
     /// <param name="fontPath">A font named on the command line, or null to search the system.</param>
@@ -45,10 +57,11 @@ public sealed class InterfaceRenderer : IDisposable
     public IconPainter Icons { get; } = new();
 
     /// <summary>
-    /// Projects a world point to window pixels (y down), or null behind the camera. The 3D renderer sets it;
-    /// world-space canvases are drawn only while it is set.
+    /// How the 3D scene under the interface was drawn this frame; set it before <see cref="Draw"/>. Canvases seen
+    /// by that camera line up with the scene and hide behind what is nearer; without it (or for another camera)
+    /// they are drawn through their camera's own view, over the scene.
     /// </summary>
-    public Func<Vector3, Vector2?>? WorldToScreen { get; set; }
+    public SceneView? View { get; set; }
 
     /// <summary>Call inside BeginDrawing, after the 3D pass, with the window's size in pixels.</summary>
     public void Draw(int screenWidth, int screenHeight)
@@ -63,23 +76,20 @@ public sealed class InterfaceRenderer : IDisposable
 
         _font.BeginFrame(now);
 
+        _window = new Vector2(screenWidth, screenHeight);
+        DrawSceneCanvases();
+
         // The model lays out in the pointer's screen size; stretch that onto the window if they differ.
         var model = _engine.Pointer.ScreenSize;
-        _modelHeight = model.Y;
-        _toPixels = model.X > 0 && model.Y > 0 ? new Vector2(screenWidth / model.X, screenHeight / model.Y) : Vector2.One;
-
+        var toPixels = model.X > 0 && model.Y > 0 ? new Vector2(screenWidth / model.X, screenHeight / model.Y) : Vector2.One;
+        _projection = CanvasProjection.Overlay(toPixels, model.Y);
         var canvases = CanvasRegistry.Of(_engine).InDrawingOrder;
-        for (var pass = 0; pass < 2; pass++)
+        for (var i = 0; i < canvases.Count; i++)
         {
-            // World-space canvases belong to the scene, so they go under every overlay.
-            var wanted = pass == 0 ? RenderMode.WorldSpace : RenderMode.ScreenSpaceOverlay;
-            for (var i = 0; i < canvases.Count; i++)
+            var canvas = canvases[i];
+            if (canvas.IsOverlay && canvas.IsRootCanvas)
             {
-                var canvas = canvases[i];
-                if (canvas.RenderMode == wanted && canvas.IsRootCanvas && (wanted == RenderMode.ScreenSpaceOverlay || WorldToScreen is not null))
-                {
-                    DrawCanvas(canvas);
-                }
+                DrawCanvas(canvas);
             }
         }
     }
@@ -101,72 +111,130 @@ public sealed class InterfaceRenderer : IDisposable
         (byte)(Math.Clamp(c.B, 0f, 1f) * 255f),
         (byte)(Math.Clamp(c.A * alpha, 0f, 1f) * 255f));
 
+    private static Matrix4x4 OwnViewProjection(Camera camera, Vector2 window) =>
+        camera.ViewMatrix * Camera.Perspective(camera.FieldOfView, window.Y > 0f ? window.X / window.Y : 1f, camera.NearClipPlane, camera.FarClipPlane);
+
+    /// <summary>World and camera canvases, by sorting order and then far to near, each in its camera's view.</summary>
+    private void DrawSceneCanvases()
+    {
+        _sceneCanvases.Clear();
+        var canvases = CanvasRegistry.Of(_engine).InDrawingOrder;
+        for (var i = 0; i < canvases.Count; i++)
+        {
+            var canvas = canvases[i];
+            if (canvas.IsOverlay || !canvas.IsRootCanvas || !canvas.TryGetCanvasToWorld(out var toWorld))
+            {
+                continue;
+            }
+
+            // A world canvas is seen by whatever draws the scene; a camera canvas only by its own camera.
+            var camera = canvas.RenderMode == RenderMode.WorldSpace ? View?.Camera ?? RenderWorld.Of(_engine).DrawingCamera : canvas.WorldCamera;
+            if (camera is null)
+            {
+                continue;
+            }
+
+            var shared = View is { } view && view.Camera == camera;
+            var viewProjection = shared ? View!.Value.ViewProjection : OwnViewProjection(camera, _window);
+            var depth = canvas.RenderMode == RenderMode.WorldSpace
+                ? Vector3.Dot(canvas.Transform.Position - camera.Transform.Position, camera.Transform.Forward)
+                : canvas.PlaneDistance;
+            Insert(new SceneCanvas(canvas, toWorld * viewProjection, depth, shared));
+        }
+
+        for (var i = 0; i < _sceneCanvases.Count; i++)
+        {
+            var entry = _sceneCanvases[i];
+            var centre = RectTransform.Resolve(entry.Canvas.Transform).ScreenRect.Center;
+            _projection = CanvasProjection.Scene(entry.LayoutToClip, _window, centre);
+            BeginScene(entry.SharesDepth);
+            DrawCanvas(entry.Canvas);
+            EndScene();
+        }
+
+        _sceneCanvases.Clear();
+    }
+
+    // Insertion sort: stable and allocation-free for the handful of canvases a scene has.
+    private void Insert(SceneCanvas entry)
+    {
+        var i = _sceneCanvases.Count;
+        while (i > 0 && _sceneCanvases[i - 1].DrawsAfter(entry))
+        {
+            i--;
+        }
+
+        _sceneCanvases.Insert(i, entry);
+    }
+
+    private void BeginScene(bool sharesDepth)
+    {
+        Rlgl.DrawRenderBatchActive();
+        _savedProjection = Rlgl.GetMatrixProjection();
+        _savedModelView = Rlgl.GetMatrixModelview();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(_projection.DrawToClip));
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.DisableBackfaceCulling();
+        if (sharesDepth)
+        {
+            // Hidden where the scene is nearer, but leaving the depth alone so later canvases paint over in order.
+            Rlgl.EnableDepthTest();
+            Rlgl.DisableDepthMask();
+        }
+    }
+
+    private void EndScene()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetMatrixProjection(_savedProjection);
+        Rlgl.SetMatrixModelView(_savedModelView);
+        Rlgl.DisableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+    }
+
     private void DrawCanvas(Canvas canvas)
     {
         UITraversal.Collect(canvas, _items);
+        _scissor.Reset();
         for (var i = 0; i < _items.Count; i++)
         {
             var item = _items[i];
             var space = RectTransform.Resolve(item.Graphic.Transform);
-            if (!Map(canvas, space, out var rect, out var scale))
-            {
-                continue;
-            }
-
+            var layoutRect = space.ScreenRect;
             var color = ToRaylib(item.Graphic.DrawColor, item.Alpha);
-            if (color.A == 0)
+            if (color.A == 0 || layoutRect.Width <= 0f || layoutRect.Height <= 0f)
             {
                 continue;
             }
 
+            _clip = null;
+            if (item.Clip is { } clip)
+            {
+                // Wholly outside its mask (most rows of a long list): nothing to draw.
+                if (!clip.Overlaps(layoutRect) || !_projection.DrawToWindow(_projection.ToDraw(clip), out var window))
+                {
+                    continue;
+                }
+
+                _clip = window;
+            }
+
+            _scissor.Set(_clip);
+            var rect = _projection.ToDraw(layoutRect);
             switch (item.Graphic)
             {
                 case Image image:
                     DrawImage(image, rect, color);
                     break;
                 case Text text:
-                    DrawText(text, rect, scale, color);
+                    DrawText(text, rect, _projection.Scale(space), color);
                     break;
             }
         }
 
+        _scissor.Reset();
         _items.Clear();
-    }
-
-    /// <summary>The element's rectangle in window pixels (y down) and the pixels per canvas unit on each axis.</summary>
-    private bool Map(Canvas canvas, UISpace space, out Rectangle rect, out Vector2 scale)
-    {
-        if (canvas.RenderMode == RenderMode.ScreenSpaceOverlay)
-        {
-            var r = space.ScreenRect;
-            rect = new Rectangle(r.X * _toPixels.X, (_modelHeight - r.Y - r.Height) * _toPixels.Y, r.Width * _toPixels.X, r.Height * _toPixels.Y);
-            scale = new Vector2(MathF.Abs(space.Scale.X) * _toPixels.X, MathF.Abs(space.Scale.Y) * _toPixels.Y);
-            return true;
-        }
-
-        // World space: the canvas plane's corners through the canvas transform and the camera.
-        var project = WorldToScreen!;
-        var min = new Vector2(float.MaxValue);
-        var max = new Vector2(float.MinValue);
-        var local = space.ScreenRect;
-        var matrix = canvas.Transform.LocalToWorldMatrix;
-        for (var corner = 0; corner < 4; corner++)
-        {
-            var p = new Vector2((corner & 1) == 0 ? local.X : local.X + local.Width, (corner & 2) == 0 ? local.Y : local.Y + local.Height);
-            if (project(Vector3.Transform(new Vector3(p, 0f), matrix)) is not { } screen)
-            {
-                rect = default;
-                scale = default;
-                return false;
-            }
-
-            min = Vector2.Min(min, screen);
-            max = Vector2.Max(max, screen);
-        }
-
-        rect = new Rectangle(min.X, min.Y, max.X - min.X, max.Y - min.Y);
-        scale = new Vector2(local.Width > 0 ? rect.Width / local.Width : 0f, local.Height > 0 ? rect.Height / local.Height : 0f) * space.Scale;
-        return rect.Width > 0 && rect.Height > 0;
     }
 
     private void DrawImage(Image image, Rectangle rect, RColor color)
@@ -203,11 +271,17 @@ public sealed class InterfaceRenderer : IDisposable
         }
     }
 
-    private void Clip(Rectangle clip, string? sprite, Rectangle rect, RColor color)
+    /// <summary>Draws a picture cut to <paramref name="cut"/> (draw units), within the mask's clip, then puts the mask's clip back.</summary>
+    private void Clip(Rectangle cut, string? sprite, Rectangle rect, RColor color)
     {
-        Raylib.BeginScissorMode((int)MathF.Floor(clip.X), (int)MathF.Floor(clip.Y), (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
+        if (!_projection.DrawToWindow(cut, out var window))
+        {
+            return;
+        }
+
+        _scissor.Set(_clip is { } mask ? ScissorState.Intersect(window, mask) : window);
         Icons.Draw(sprite, rect, color);
-        Raylib.EndScissorMode();
+        _scissor.Set(_clip);
     }
 
     private void DrawRadial(Image image, Rectangle rect, float fill, RColor color)
@@ -229,12 +303,15 @@ public sealed class InterfaceRenderer : IDisposable
         NoteText(text);
         var layout = text.GetLayout(_measurer);
         var pixelSize = layout.FontSize * scale.Y;
-        if (pixelSize < 1f)
+        var onScreen = pixelSize * _projection.PixelsPerUnit;
+        if (onScreen < 1f)
         {
             return;
         }
 
-        var font = _font.FontFor(pixelSize);
+        // Overlay glyphs snap to whole pixels; on a plane in the scene there are no pixels to snap to.
+        var snap = !_projection.InScene;
+        var font = _font.FontFor(onScreen);
         var lineHeight = layout.LineHeight * scale.Y;
         var items = layout.Items;
         for (var i = 0; i < items.Count; i++)
@@ -258,7 +335,7 @@ public sealed class InterfaceRenderer : IDisposable
                 k += Math.Max(used, 1);
                 if (rune.Value != ' ')
                 {
-                    Raylib.DrawTextCodepoint(font, rune.Value, new Vector2(MathF.Round(x), MathF.Round(y)), pixelSize, color);
+                    Raylib.DrawTextCodepoint(font, rune.Value, snap ? new Vector2(MathF.Round(x), MathF.Round(y)) : new Vector2(x, y), pixelSize, color);
                 }
 
                 x += _font.Advance(font, rune.Value, pixelSize);
@@ -296,6 +373,13 @@ public sealed class InterfaceRenderer : IDisposable
         }
 
         _texts.Clear();
+    }
+
+    /// <summary>A canvas in the scene, with the matrix from its layout space to clip space and its depth in view.</summary>
+    private readonly record struct SceneCanvas(Canvas Canvas, Matrix4x4 LayoutToClip, float Depth, bool SharesDepth)
+    {
+        public bool DrawsAfter(in SceneCanvas other) =>
+            Canvas.SortingOrder > other.Canvas.SortingOrder || (Canvas.SortingOrder == other.Canvas.SortingOrder && Depth < other.Depth);
     }
 
     /// <summary>The engine's text measurer: the real font while the renderer lives, the estimate after.</summary>

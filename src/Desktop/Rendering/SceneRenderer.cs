@@ -49,11 +49,17 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
 
         _emptyVao = Rlgl.LoadVertexArray();
+
+        // What this renderer culls away is what the scene's objects count as unseen.
+        RenderWorld.Of(engine).Visibility.ReportedByRenderer = true;
     }
 
     public RenderStats Stats { get; } = new();
 
     public CameraShake Shake { get; } = new();
+
+    /// <summary>How the last frame's scene was drawn, or null when nothing was (no camera, no window area).</summary>
+    public SceneView? LastView { get; private set; }
 
     /// <summary>Draws the 3D scene into the current target of <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
     public void Draw(int width, int height, float unscaledDeltaTime)
@@ -61,12 +67,16 @@ public sealed unsafe class SceneRenderer : IDisposable
         _frame++;
         _time += unscaledDeltaTime;
         Stats.Reset();
+        LastView = null;
         var world = RenderWorld.Of(_engine);
-        var camera = world.MainCamera ?? (world.Cameras.Count > 0 ? world.Cameras[0] : null);
+        var camera = world.DrawingCamera;
         var background = camera?.BackgroundColor ?? new Color(0.55f, 0.8f, 0.95f);
         Raylib.ClearBackground(ToRaylib(background));
         if (camera is null || width <= 0 || height <= 0)
         {
+            // Nothing is drawn, so nothing is seen.
+            world.Visibility.BeginPass();
+            world.Visibility.EndPass();
             return;
         }
 
@@ -161,8 +171,9 @@ public sealed unsafe class SceneRenderer : IDisposable
             FogColor = Rgb(settings.FogColor, 1f),
             FogRange = settings.Fog ? new Vector2(settings.FogStart, settings.FogEnd) : Vector2.Zero,
         };
+        LastView = new SceneView(camera, _state.ViewProj);
         _state.InvViewProj = Matrix4x4.Invert(_state.ViewProj, out var inv) ? inv : Matrix4x4.Identity;
-        _state.Frustum = Frustum.From(_state.ViewProj);
+        _state.Frustum = ViewVolume.From(_state.ViewProj);
 
         var sun = world.Sun;
         if (sun is not null)
@@ -214,26 +225,21 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
 
         _static.Refresh(world);
+        var visibility = world.Visibility;
+        var cull = new CullTest(camera, _state.Frustum);
+        visibility.BeginPass();
         var renderers = world.Renderers;
         for (var i = 0; i < renderers.Count; i++)
         {
-            if (renderers[i] is not MeshRenderer { Mesh: { } mesh, SharedMaterial: { } material } mr)
+            // Every renderer goes through the cull test, static and sprite ones too, so each knows whether it is seen.
+            var renderer = renderers[i];
+            if (!VisibilityTracker.Sees(cull, renderer))
             {
                 continue;
             }
 
-            if (mr.StaticBatch && !material.Transparent)
-            {
-                continue;
-            }
-
-            if ((camera.CullingMask & (1 << mr.SceneObject.Layer)) == 0)
-            {
-                continue;
-            }
-
-            var bounds = mr.Bounds;
-            if (!_state.Frustum.Intersects(bounds) || !camera.WithinCullDistance(mr.SceneObject.Layer, bounds))
+            visibility.MarkSeen(renderer);
+            if (renderer is not MeshRenderer { Mesh: { } mesh, SharedMaterial: { } material } mr || (mr.StaticBatch && !material.Transparent))
             {
                 continue;
             }
@@ -246,7 +252,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
             if (material.Transparent)
             {
-                _transparent.Add(new TransparentItem(mr, gpu, material, Vector3.DistanceSquared(bounds.Center, _state.CameraPos)));
+                _transparent.Add(new TransparentItem(mr, gpu, material, Vector3.DistanceSquared(mr.Bounds.Center, _state.CameraPos)));
                 continue;
             }
 
@@ -285,6 +291,8 @@ public sealed unsafe class SceneRenderer : IDisposable
 
             Stats.Instances += b.Count;
         }
+
+        visibility.EndPass();
 
         // Span sort with a cached delegate: List.Sort with a comparer allocates a delegate each call.
         System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_transparent).Sort(_farthestFirst);
@@ -541,7 +549,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         public Matrix4x4 ViewProj;
         public Matrix4x4 InvViewProj;
         public Matrix4x4 LightViewProj;
-        public Frustum Frustum;
+        public ViewVolume Frustum;
         public Vector3 CameraPos;
         public Vector3 SunDir;
         public Vector3 SunColor;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using JellyIsles.Platform.Display;
 using JellyIsles.Platform.Scene;
 using JellyIsles.Platform.UI;
 
@@ -7,14 +8,12 @@ namespace KestrelCommon.Runtime.UI;
 /// <summary>Makes its rectangle as tall as the banner plus the screen's bottom safe-area inset, keeping its width.</summary>
 public sealed class BannerResizer : Component
 {
-    /// <summary>Pixels at the bottom the device keeps for itself; a desktop window has none.</summary>
-    public static float SafeAreaBottomInset { get; set; }
-
     protected override void Awake()
     {
         if (GetComponent<RectTransform>() is { } rect)
         {
-            rect.SetSizeWithCurrentAnchors(new Vector2(rect.Size.X, BannerUtility.CalculateBannerHeight() + SafeAreaBottomInset));
+            var screen = ScreenMetrics.Of(Engine);
+            rect.SetSizeWithCurrentAnchors(new Vector2(rect.Size.X, BannerUtility.CalculateBannerHeight(screen.Dpi) + screen.SafeAreaInsets.Bottom));
         }
     }
 }

@@ -2,10 +2,11 @@ using System.Globalization;
 using System.Numerics;
 using System.Text.RegularExpressions;
 using JellyIsles.Platform.Rendering;
+using JellyIsles.Platform.UI;
 
 namespace KestrelCommon.Runtime.Utility;
 
-/// <summary>Small pure operations on text, numbers, colours and vectors.</summary>
+/// <summary>Small pure operations on text, numbers, colours and vectors, and one for scroll views.</summary>
 public static partial class Helpers
 {
     /// <summary>Every capital A–Z gets a space in front, then the ends are trimmed: "MaxLimitZ" reads "Max Limit Z".</summary>
@@ -82,6 +83,22 @@ public static partial class Helpers
 
     /// <summary>Truncated towards zero first, then rounded as an int (7.9 gives 5).</summary>
     public static int RoundTo5(this float x) => RoundTo5((int)x);
+
+    /// <summary>
+    /// The content position that shows <paramref name="child"/> (an element of the content) in the scroll view:
+    /// it brings the child's pivot to the scroll view's pivot. Layout groups run first, so a child just added or
+    /// moved counts where it will be drawn. Assign it to the content's anchored position.
+    /// </summary>
+    public static Vector2 GetPositionToBringChildIntoView(this ScrollRect instance, RectTransform child)
+    {
+        ArgumentNullException.ThrowIfNull(instance);
+        ArgumentNullException.ThrowIfNull(child);
+        var viewport = instance.Viewport ?? throw new InvalidOperationException($"The scroll view '{instance.Name}' has no viewport.");
+        Canvas.ForceUpdateCanvases(instance.Engine);
+        var viewportLocal = viewport.LocalPosition;
+        var childLocal = child.LocalPosition;
+        return new Vector2(-(viewportLocal.X + childLocal.X), -(viewportLocal.Y + childLocal.Y));
+    }
 
     [GeneratedRegex("([A-Z])")]
     private static partial Regex Capital();

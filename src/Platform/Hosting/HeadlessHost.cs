@@ -46,6 +46,14 @@ public sealed class HeadlessHost : IDisposable
 
     public void PointerUp() => Engine.Pointer.SetDown(false);
 
+    /// <summary>Turns the wheel by <paramref name="notches"/> (positive away from the user) with the pointer at <paramref name="position"/>, then steps that frame.</summary>
+    public void Scroll(Vector2 position, float notches, float frameTime = DefaultFrameTime)
+    {
+        Engine.Pointer.Position = position;
+        Engine.Pointer.AddScroll(new Vector2(0f, notches));
+        Step(frameTime);
+    }
+
     /// <summary>Presses at <paramref name="from"/>, moves to <paramref name="to"/> over <paramref name="frames"/> frames and holds there.</summary>
     public void Drag(Vector2 from, Vector2 to, int frames, float frameTime = DefaultFrameTime)
     {

@@ -12,6 +12,7 @@ public sealed class PointerState
     private bool _wasDown;
     private bool _pressedLatch;
     private bool _releasedLatch;
+    private Vector2 _scrollAccumulated;
 
     public bool Pressed { get; private set; }
 
@@ -24,6 +25,12 @@ public sealed class PointerState
     public Vector2 ScreenSize { get; set; } = new(1080, 1920);
 
     public bool MultiTouchEnabled { get; set; } = true;
+
+    /// <summary>The wheel's turn this frame in notches (y positive away from the user, x to the right).</summary>
+    public Vector2 ScrollDelta { get; private set; }
+
+    /// <summary>Adds a wheel turn; turns between two frames add up.</summary>
+    public void AddScroll(Vector2 notches) => _scrollAccumulated += notches;
 
     /// <summary>Sets the raw button state. A press and release inside one frame are both kept.</summary>
     public void SetDown(bool down)
@@ -49,5 +56,7 @@ public sealed class PointerState
         _wasDown = _rawDown;
         _pressedLatch = false;
         _releasedLatch = false;
+        ScrollDelta = _scrollAccumulated;
+        _scrollAccumulated = Vector2.Zero;
     }
 }

@@ -108,6 +108,16 @@ public sealed class Camera : Component, IRenderListMember
         return new Ray(near, Vector3.Normalize(far - near));
     }
 
+    /// <summary>The volume this camera sees at its own aspect, for <see cref="Draws"/>.</summary>
+    public ViewVolume ViewVolume => ViewVolume.From(ViewMatrix * ProjectionMatrix);
+
+    /// <summary>
+    /// Whether this camera draws something on <paramref name="layer"/> at <paramref name="bounds"/> (world space) when
+    /// it looks through <paramref name="volume"/>: the layer is in its culling mask, the bounds reach into the volume
+    /// and lie within the layer's draw distance.
+    /// </summary>
+    public bool Draws(int layer, in MeshBounds bounds, in ViewVolume volume) => new CullTest(this, volume).Passes(layer, bounds);
+
     /// <summary>Whether a renderer on <paramref name="layer"/> at <paramref name="bounds"/> is within this camera's draw distance.</summary>
     public bool WithinCullDistance(int layer, in MeshBounds bounds)
     {

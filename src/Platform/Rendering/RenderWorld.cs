@@ -12,6 +12,10 @@ public sealed class RenderWorld
     private readonly RenderList<Camera> _cameras = new();
     private readonly RenderList<ParticleEffect> _particles = new();
 
+    private RenderWorld()
+    {
+    }
+
     public IReadOnlyList<Renderer> Renderers => _renderers.Items;
 
     public IReadOnlyList<Light> Lights => _lights.Items;
@@ -26,6 +30,12 @@ public sealed class RenderWorld
 
     /// <summary>Bumped whenever a renderer joins or leaves, so caches built from the set know to refresh.</summary>
     public int MembershipVersion { get; private set; }
+
+    /// <summary>Tells renderers' objects when the drawing camera starts and stops seeing them.</summary>
+    public VisibilityTracker Visibility { get; private set; } = null!;
+
+    /// <summary>The camera the scene is drawn with: the main camera, else the first enabled one, else null.</summary>
+    public Camera? DrawingCamera => MainCamera ?? (_cameras.Count > 0 ? _cameras[0] : null);
 
     /// <summary>The first enabled camera tagged "MainCamera".</summary>
     public Camera? MainCamera
@@ -69,6 +79,8 @@ public sealed class RenderWorld
         if (world is null)
         {
             world = new RenderWorld();
+            world.Visibility = new VisibilityTracker(world, engine.Log);
+            engine.FrameEnded += world.Visibility.RunEndOfFramePass;
             engine.Services.Add(world);
         }
 

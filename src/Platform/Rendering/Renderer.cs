@@ -48,9 +48,34 @@ public abstract class Renderer : Component, IRenderListMember
     /// <summary>Bounds in world space.</summary>
     public abstract MeshBounds Bounds { get; }
 
+    /// <summary>
+    /// Whether the camera that draws the scene saw this renderer in the last visibility pass; its object's
+    /// <see cref="IVisibilityListener"/>s hear each change. Starts false; disabling the renderer ends it.
+    /// </summary>
+    public bool IsVisible { get; private set; }
+
+    /// <summary>False when there is nothing to draw (a mesh renderer without a mesh or material), so nothing to see.</summary>
+    public virtual bool HasSomethingToDraw => true;
+
     int IRenderListMember.RenderListIndex { get; set; } = -1;
+
+    /// <summary>The visibility pass that last saw this renderer.</summary>
+    internal int SeenInPass { get; set; } = -1;
+
+    internal void SetVisible(bool visible)
+    {
+        IsVisible = visible;
+        RenderWorld.Of(Engine).Visibility.Notify(this, visible);
+    }
 
     protected override void OnEnable() => RenderWorld.Of(Engine).Add(this);
 
-    protected override void OnDisable() => RenderWorld.Of(Engine).Remove(this);
+    protected override void OnDisable()
+    {
+        RenderWorld.Of(Engine).Remove(this);
+        if (IsVisible)
+        {
+            SetVisible(false);
+        }
+    }
 }

@@ -77,6 +77,12 @@ public sealed class RectTransform : Component
         }
     }
 
+    /// <summary>
+    /// The pivot's position in the parent's rectangle space: canvas units from the parent's pivot (from a root
+    /// canvas's bottom-left corner), before the parent's scale.
+    /// </summary>
+    public Vector2 LocalPosition => Transform.Parent is null ? AnchoredPosition : PivotInParent(Resolve(Transform.Parent));
+
     public void SetSizeWithCurrentAnchors(Vector2 size)
     {
         var span = Resolve(Transform).RectSize - SizeDelta;
@@ -114,11 +120,8 @@ public sealed class RectTransform : Component
             return parent with { Scale = parent.Scale * scale };
         }
 
-        var anchorMin = parent.RectMin + (parent.RectSize * rect.AnchorMin);
-        var anchorMax = parent.RectMin + (parent.RectSize * rect.AnchorMax);
-        var size = anchorMax - anchorMin + rect.SizeDelta;
-        var pivotInParent = anchorMin + ((anchorMax - anchorMin) * rect.Pivot) + rect.AnchoredPosition;
-        return new UISpace(parent.ToScreen(pivotInParent), parent.Scale * scale, -size * rect.Pivot, size);
+        var size = (parent.RectSize * (rect.AnchorMax - rect.AnchorMin)) + rect.SizeDelta;
+        return new UISpace(parent.ToScreen(rect.PivotInParent(parent)), parent.Scale * scale, -size * rect.Pivot, size);
     }
 
     private static UISpace RootSpace(Canvas canvas)
@@ -135,6 +138,13 @@ public sealed class RectTransform : Component
         var screen = canvas.Engine.Pointer.ScreenSize;
         var k = canvas.ScaleFactor;
         return new UISpace(Vector2.Zero, new Vector2(k), Vector2.Zero, screen / k);
+    }
+
+    private Vector2 PivotInParent(in UISpace parent)
+    {
+        var anchorMin = parent.RectMin + (parent.RectSize * AnchorMin);
+        var anchorMax = parent.RectMin + (parent.RectSize * AnchorMax);
+        return anchorMin + ((anchorMax - anchorMin) * Pivot) + AnchoredPosition;
     }
 
     private Vector2 ParentScale() => Transform.Parent is null ? Vector2.One : Resolve(Transform.Parent).Scale;

@@ -4,7 +4,8 @@ namespace JellyIsles.Platform.UI;
 
 /// <summary>
 /// Walks a root canvas in drawing order: parents before children, siblings in order, so later items lie on
-/// top. Inactive objects, disabled graphics and the parts under a disabled nested canvas are left out.
+/// top. Inactive objects, disabled graphics and the parts under a disabled nested canvas are left out; what lies
+/// under an enabled <see cref="RectMask2D"/> carries the mask's rectangle as its clip.
 /// </summary>
 public static class UITraversal
 {
@@ -16,11 +17,11 @@ public static class UITraversal
         items.Clear();
         if (canvas.IsActiveAndEnabled)
         {
-            Walk(canvas.Transform, 1f, true, items);
+            Walk(canvas.Transform, 1f, true, null, items);
         }
     }
 
-    private static void Walk(Transform transform, float alpha, bool blocks, List<UIDrawItem> items)
+    private static void Walk(Transform transform, float alpha, bool blocks, ScreenRect? clip, List<UIDrawItem> items)
     {
         var obj = transform.SceneObject;
         if (!obj.ActiveInHierarchy)
@@ -42,17 +43,24 @@ public static class UITraversal
             }
         }
 
+        var childClip = clip;
         for (var i = 0; i < components.Count; i++)
         {
-            if (components[i] is Graphic graphic && graphic.IsActiveAndEnabled)
+            switch (components[i])
             {
-                items.Add(new UIDrawItem(graphic, alpha, blocks));
+                case Graphic graphic when graphic.IsActiveAndEnabled:
+                    items.Add(new UIDrawItem(graphic, alpha, blocks, clip));
+                    break;
+                case RectMask2D { Enabled: true } mask:
+                    var rect = RectTransform.Resolve(mask.Transform).ScreenRect;
+                    childClip = childClip is { } outer ? outer.Intersect(rect) : rect;
+                    break;
             }
         }
 
         for (var i = 0; i < transform.ChildCount; i++)
         {
-            Walk(transform.GetChild(i), alpha, blocks, items);
+            Walk(transform.GetChild(i), alpha, blocks, childClip, items);
         }
     }
 }

@@ -1,5 +1,9 @@
 using System.Numerics;
+using JellyIsles.Platform.Core;
+using JellyIsles.Platform.Display;
 using JellyIsles.Platform.Hosting;
+using JellyIsles.Platform.Rendering;
+using JellyIsles.Platform.Scene;
 using JellyIsles.Platform.UI;
 using KestrelCommon.Runtime.UI;
 
@@ -90,4 +94,58 @@ public sealed class UIUtilityTests : IDisposable
     [InlineData(100f, 34)] // 33.75
     public void The_banner_is_54_pixels_per_160_dpi(float dpi, int expected) =>
         Assert.Equal(expected, BannerUtility.CalculateBannerHeight(dpi));
+
+    [Fact]
+    public void The_banner_takes_the_screens_density_and_bottom_inset()
+    {
+        var screen = ScreenMetrics.Of(_host.Engine);
+        Assert.Equal(54, BannerUtility.CalculateBannerHeight());
+
+        screen.Dpi = 96f;
+        screen.SafeAreaInsets = new ScreenInsets(0f, 0f, 44f, 21f);
+        Assert.Equal(32, BannerUtility.CalculateBannerHeight());
+        var canvas = _host.Engine.CreateObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        var obj = _host.Engine.CreateObject("Banner", canvas.Transform);
+        obj.AddComponent<RectTransform>().SizeDelta = new Vector2(700, 10);
+        obj.AddComponent<BannerResizer>();
+        Assert.Equal(new Vector2(700, 53), obj.GetComponent<RectTransform>()!.SizeDelta);
+
+        Assert.Throws<ArgumentOutOfRangeException>(() => screen.Dpi = 0f);
+        Assert.Throws<ArgumentOutOfRangeException>(() => screen.SafeAreaInsets = new ScreenInsets(-1f, 0f, 0f, 0f));
+        Assert.Equal(96f, screen.Dpi);
+    }
+
+    [Theory]
+    [InlineData("", "Main Camera")]
+    [InlineData("Map Camera", "Map Camera")]
+    [InlineData("Nowhere", "Main Camera")]
+    [InlineData("Sign", "Main Camera")] // an object without a camera
+    public void CanvasWorldCameraSetter_takes_the_named_camera_or_else_the_main_one(string name, string expected)
+    {
+        Camera AddCamera(string objName, bool main)
+        {
+            var obj = _host.Engine.CreateObject(objName);
+            if (main)
+            {
+                obj.Tag = Tags.MainCamera;
+            }
+
+            return obj.AddComponent<Camera>();
+        }
+
+        AddCamera("Main Camera", main: true);
+        AddCamera("Map Camera", main: false);
+        _host.Engine.CreateObject("Sign");
+        var canvasObj = _host.Engine.CreateObject("Canvas");
+        var canvas = canvasObj.AddComponent<Canvas>();
+        canvas.RenderMode = RenderMode.ScreenSpaceCamera;
+        canvasObj.AddComponent<CanvasWorldCameraSetter>().overrideCameraName = name;
+        Assert.Null(canvas.WorldCamera);
+
+        _host.Step();
+
+        Assert.Equal(expected, canvas.WorldCamera?.Name);
+        Assert.Equal(name == "Sign", _host.LogLines.Any(l => l.Level == LogLevel.Warning && l.Message.Contains("'Sign' has no camera", StringComparison.Ordinal)));
+    }
 }

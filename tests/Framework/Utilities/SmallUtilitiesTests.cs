@@ -1,5 +1,6 @@
 using System.Numerics;
 using JellyIsles.Platform.Hosting;
+using JellyIsles.Platform.Rendering;
 using JellyIsles.Platform.Scene;
 using KestrelCommon.Runtime.Extensions;
 using KestrelCommon.Runtime.Utility;
@@ -163,6 +164,36 @@ public sealed class SmallUtilitiesTests : IDisposable
         spin.OnBecameInvisible();
         _host.Seconds(1f);
         Assert.Equal(90f, obj.Transform.EulerAngles.Y, 1);
+    }
+
+    [Fact]
+    public void RotateIndefinitely_stops_while_the_camera_looks_away_and_resumes_when_it_looks_back()
+    {
+        var cameraObj = _host.Engine.CreateObject("Main Camera");
+        cameraObj.Tag = Tags.MainCamera;
+        cameraObj.AddComponent<Camera>();
+        var obj = _host.Engine.CreateObject("spinner");
+        obj.Transform.Position = new Vector3(0f, 0f, 6f);
+        obj.AddComponent<MeshRenderer>().Set(Primitives.Cube, new Material(ShaderNames.Lit, Color.White));
+        var spin = obj.AddComponent<RotateIndefinitely>();
+        spin.velocity = new Vector3(0f, 30f, 0f);
+
+        _host.Seconds(1f);
+        Assert.Equal(30f, obj.Transform.EulerAngles.Y, 0);
+
+        // The notice comes once the turned camera has looked: the frame it turned in still spins.
+        cameraObj.Transform.EulerAngles = new Vector3(0f, 180f, 0f);
+        _host.Step();
+        Assert.False(spin.isVisible);
+        var stopped = obj.Transform.EulerAngles.Y;
+        _host.Seconds(2f);
+        Assert.Equal(stopped, obj.Transform.EulerAngles.Y, 3);
+
+        cameraObj.Transform.EulerAngles = Vector3.Zero;
+        _host.Step();
+        Assert.True(spin.isVisible);
+        _host.Seconds(1f);
+        Assert.Equal(stopped + 30f, obj.Transform.EulerAngles.Y, 0);
     }
 
     [Fact]

@@ -93,6 +93,26 @@ public class MaterialAndRendererTests
     }
 
     [Fact]
+    public void World_bounds_follow_a_moved_parent_a_changed_mesh_and_a_new_mesh_after_being_read()
+    {
+        using var host = new HeadlessHost();
+        var parent = host.Engine.CreateObject("Parent");
+        var r = Renderer(host, "Box", new Material(ShaderNames.Lit));
+        r.Mesh = Primitives.Box(System.Numerics.Vector3.One);
+        r.Transform.SetParent(parent.Transform, worldPositionStays: false);
+        Assert.Equal(System.Numerics.Vector3.Zero, r.Bounds.Center);
+
+        parent.Transform.Position = new System.Numerics.Vector3(0f, 5f, 0f);
+        Assert.Equal(new System.Numerics.Vector3(0f, 5f, 0f), r.Bounds.Center);
+
+        r.Mesh!.SetGeometry([new(0f, 0f, 0f), new(2f, 0f, 0f), new(0f, 0f, 2f)], [0, 1, 2]);
+        Assert.Equal(new System.Numerics.Vector3(1f, 5f, 1f), r.Bounds.Center);
+
+        r.Mesh = Primitives.Box(new System.Numerics.Vector3(4f));
+        Assert.Equal(new System.Numerics.Vector3(2f), r.Bounds.Extents);
+    }
+
+    [Fact]
     public void The_sun_is_the_brightest_directional_light()
     {
         using var host = new HeadlessHost();

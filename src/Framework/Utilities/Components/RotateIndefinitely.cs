@@ -1,11 +1,12 @@
 using System.Numerics;
+using JellyIsles.Platform.Rendering;
 using JellyIsles.Platform.Scene;
 
 // Scenes name this spinner without a namespace.
 #pragma warning disable CA1050
 
-/// <summary>Spins its object at a constant rate while it is visible.</summary>
-public sealed class RotateIndefinitely : Component
+/// <summary>Spins its object at a constant rate while its renderer is seen; nobody watches the spin otherwise.</summary>
+public sealed class RotateIndefinitely : Component, IVisibilityListener
 {
     public bool randomVelocity;
 
@@ -23,7 +24,7 @@ public sealed class RotateIndefinitely : Component
     /// <summary>The renderer's became-visible notice.</summary>
     public void OnBecameVisible() => isVisible = true;
 
-    /// <summary>The renderer's became-invisible notice: nobody sees the spin, so it pauses.</summary>
+    /// <summary>The renderer's became-invisible notice: the spin pauses.</summary>
     public void OnBecameInvisible() => isVisible = false;
 
     protected override void Awake()
