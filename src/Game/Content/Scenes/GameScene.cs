@@ -9,6 +9,7 @@ using JellyIsles.Platform;
 using JellyIsles.Platform.Rendering;
 using JellyIsles.Platform.Scene;
 using Managers;
+using Quill;
 
 namespace JellyIsles.Game.Content.Scenes;
 
@@ -26,10 +27,12 @@ public static class GameScene
         var counters = HudBuilder.Build(engine);
 
         var managers = engine.CreateObject("Managers");
+        managers.AddComponent<ThirdParty>();
         managers.AddComponent<SaveAndLoadManager>();
         managers.AddComponent<GameManager>();
         managers.AddComponent<InputManager>();
         managers.AddComponent<MoneyManager>().moneyPref = CoinTemplate.Create();
+        managers.AddComponent<EventManager>();
 
         // The interface manager lives on its canvas, so the counters it holds survive scene loads with it.
         var ui = counters.Canvas.AddComponent<UIManager>();
