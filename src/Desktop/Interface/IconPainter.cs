@@ -24,6 +24,7 @@ public sealed class IconPainter
         Register("button", DrawPanel);
         Register("circle", (r, c) => Raylib.DrawEllipse((int)(r.X + (r.Width / 2)), (int)(r.Y + (r.Height / 2)), r.Width / 2, r.Height / 2, c));
         Register("slime", (r, c) => DrawBlob(r, Tint(new RColor(120, 220, 110, 255), c)));
+        OfferIcons.RegisterAll(this);
     }
 
     /// <summary>Adds or replaces the picture drawn for <paramref name="name"/>; it gets the rectangle and the tint.</summary>

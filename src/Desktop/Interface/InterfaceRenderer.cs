@@ -309,24 +309,49 @@ public sealed class InterfaceRenderer : IDisposable
             return;
         }
 
-        // Overlay glyphs snap to whole pixels; on a plane in the scene there are no pixels to snap to.
-        var snap = !_projection.InScene;
-        var font = _font.FontFor(onScreen);
-        var lineHeight = layout.LineHeight * scale.Y;
-        var items = layout.Items;
+        var pass = new GlyphPass(layout, rect, scale, _font.FontFor(onScreen), pixelSize, !_projection.InScene);
+        var outline = text.OutlineWidth * scale.Y;
+        if (outline > 0f)
+        {
+            // A ring of offset copies under the fill; more copies as it thickens, so its corners stay round.
+            var ringColor = ToRaylib(text.OutlineColor, color.A / 255f);
+            var copies = outline <= 1.5f ? 8 : 16;
+            for (var c = 0; c < copies; c++)
+            {
+                var angle = MathF.Tau * c / copies;
+                DrawGlyphs(pass, new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * outline, ringColor, sprites: false);
+            }
+        }
+
+        if (text.Bold)
+        {
+            DrawGlyphs(pass, new Vector2(MathF.Max(1f / _projection.PixelsPerUnit, pixelSize / 22f), 0f), color, sprites: false);
+        }
+
+        DrawGlyphs(pass, Vector2.Zero, color, sprites: true);
+    }
+
+    private void DrawGlyphs(in GlyphPass pass, Vector2 offset, RColor color, bool sprites)
+    {
+        var lineHeight = pass.Layout.LineHeight * pass.Scale.Y;
+        var items = pass.Layout.Items;
         for (var i = 0; i < items.Count; i++)
         {
             var item = items[i];
-            var x = rect.X + (item.Left * scale.X);
-            var top = rect.Y + (item.Top * scale.Y);
+            var x = pass.Rect.X + (item.Left * pass.Scale.X) + offset.X;
+            var top = pass.Rect.Y + (item.Top * pass.Scale.Y) + offset.Y;
             if (item.Kind == TextRunKind.Sprite)
             {
-                var side = item.Width * scale.Y;
-                Icons.Draw(item.Source, new Rectangle(x, top + ((lineHeight - side) / 2), side, side), color with { R = 255, G = 255, B = 255 });
+                if (sprites)
+                {
+                    var side = item.Width * pass.Scale.Y;
+                    Icons.Draw(item.Source, new Rectangle(x, top + ((lineHeight - side) / 2), side, side), color with { R = 255, G = 255, B = 255 });
+                }
+
                 continue;
             }
 
-            var y = top + ((lineHeight - pixelSize) / 2);
+            var y = top + ((lineHeight - pass.PixelSize) / 2);
             var chars = item.Chars;
             var k = 0;
             while (k < chars.Length)
@@ -335,10 +360,11 @@ public sealed class InterfaceRenderer : IDisposable
                 k += Math.Max(used, 1);
                 if (rune.Value != ' ')
                 {
-                    Raylib.DrawTextCodepoint(font, rune.Value, snap ? new Vector2(MathF.Round(x), MathF.Round(y)) : new Vector2(x, y), pixelSize, color);
+                    // Overlay glyphs snap to whole pixels; on a plane in the scene there are no pixels to snap to.
+                    Raylib.DrawTextCodepoint(pass.Font, rune.Value, pass.Snap ? new Vector2(MathF.Round(x), MathF.Round(y)) : new Vector2(x, y), pass.PixelSize, color);
                 }
 
-                x += _font.Advance(font, rune.Value, pixelSize);
+                x += _font.Advance(pass.Font, rune.Value, pass.PixelSize);
             }
         }
     }
@@ -392,4 +418,7 @@ public sealed class InterfaceRenderer : IDisposable
 
         public float LineHeight(float fontSize) => owner._font.LineHeight(fontSize);
     }
+
+    /// <summary>One text's laid-out glyphs as drawn this frame: where, how big, in which font.</summary>
+    private readonly record struct GlyphPass(TextLayout Layout, Rectangle Rect, Vector2 Scale, Font Font, float PixelSize, bool Snap);
 }

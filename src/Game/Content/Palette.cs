@@ -25,4 +25,17 @@ public static class Palette
     public static readonly Color Nozzle = Color.FromHex("#4FC3F7");
     public static readonly Color Coin = Color.FromHex("#FFC928");
     public static readonly Color Goo = Color.FromHex("#B86BE0");
+
+    // The interface: white menus with orange buy buttons and grey advert buttons, dark ink for reading.
+    public static readonly Color MenuPanel = Color.FromHex("#FFFFFF");
+    public static readonly Color MenuCard = Color.FromHex("#FFF4E0");
+    public static readonly Color MenuShadow = new(0.12f, 0.1f, 0.2f, 0.35f);
+    public static readonly Color BuyButton = Color.FromHex("#FF8C1A");
+    public static readonly Color AdvertButton = Color.FromHex("#9AA3AE");
+    public static readonly Color MenuTitle = Color.FromHex("#FF7A1A");
+    public static readonly Color Ink = Color.FromHex("#4A2E14");
+    public static readonly Color InkSoft = Color.FromHex("#8A6A4A");
+    public static readonly Color GoodNews = Color.FromHex("#2F8A2A");
+    public static readonly Color Outline = Color.FromHex("#2A1A0C");
+    public static readonly Color CounterPlate = new(0.08f, 0.12f, 0.18f, 0.55f);
 }

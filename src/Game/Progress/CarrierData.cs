@@ -1,5 +1,6 @@
 using System.Numerics;
 using JellyIsles.Platform.Scene;
+using Managers;
 
 namespace JellyIsles.Game.Progress;
 
@@ -98,6 +99,10 @@ public sealed class CarrierData : Component, ICarrier
         TubeLevel++;
         Saves.Manager.SaveCarrierValues(CollectedSlimeCount, TubeLevel, RangeLevel);
         TubeLimitCount = (TubeLevel * 5) + 5;
+        if (UIManager.Instance is { } ui)
+        {
+            ui.UpdateUpgradeValues(TubeLevel, costPerTubeUpdate * TubeLevel, TubeLimitCount, TubeLimitCount + 5, MAX_TUBE_LEVEL, 0, ui.tubeUpdateMoneySeq, ui.adTubeUpdateMoneySeq, false);
+        }
     }
 
     /// <summary>Buys one range level; the payment is the caller's.</summary>
@@ -107,6 +112,10 @@ public sealed class CarrierData : Component, ICarrier
         Saves.Manager.SaveCarrierValues(CollectedSlimeCount, TubeLevel, RangeLevel);
         RangeLimitCount = RangeLevel;
         RangeDecreaseValue -= (RangeLevel - 1) * RANGE_DECREASE_STEP;
+        if (UIManager.Instance is { } ui)
+        {
+            ui.UpdateUpgradeValues(RangeLevel, costPerRangeUpdate * RangeLevel, RangeLimitCount, RangeLimitCount + 1, MAX_RANGE_LEVEL, 2, ui.rangeUpdateMoneySeq, ui.adRangeUpdateMoneySeq, false);
+        }
     }
 
     /// <summary>Reverse-vacuum levels live for this run only.</summary>

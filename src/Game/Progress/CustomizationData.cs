@@ -1,5 +1,6 @@
 using JellyIsles.Game.Player;
 using JellyIsles.Platform.Scene;
+using Managers;
 
 namespace JellyIsles.Game.Progress;
 
@@ -48,6 +49,10 @@ public sealed class CustomizationData : Component, ICustomization
         WearPair(index);
         StickyEffectOfPlayer()?.StickyEffectIsOff();
         Engine.FindAnyObjectByType<SlowTrigger>()?.SpeedUpChar(this);
+        if (UIManager.Instance is { } ui)
+        {
+            ui.UpdateUpgradeValues(ShoeIndex, 9999f, 1f, 2f, MAX_SHOE_LEVEL, 2, ui.shoeUpdateMoneySeq, ui.adShoeUpdateMoneySeq, false);
+        }
     }
 
     /// <summary>Takes off the pair worn, if any, then puts on <paramref name="index"/>: a re-enable must not stack a second pair.</summary>

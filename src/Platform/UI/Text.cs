@@ -1,4 +1,5 @@
 using System.Numerics;
+using JellyIsles.Platform.Rendering;
 
 namespace JellyIsles.Platform.UI;
 
@@ -47,6 +48,19 @@ public sealed class Text : Graphic
     public bool WordWrap { get; set; } = true;
 
     public float LineSpacing { get; set; } = 1f;
+
+    /// <summary>Heavier strokes, for numbers and labels that must read at a glance.</summary>
+    public bool Bold { get; set; }
+
+    /// <summary>Thickness of a ring drawn round every glyph, in canvas units; 0 draws none.</summary>
+    public float OutlineWidth
+    {
+        get;
+        set => field = value >= 0f && float.IsFinite(value) ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "An outline width cannot be negative.");
+    }
+
+    /// <summary>Colour of the outline; its alpha is multiplied by the text's own.</summary>
+    public Color OutlineColor { get; set; } = new(0.1f, 0.08f, 0.06f, 1f);
 
     public IReadOnlyList<TextRun> Runs
     {

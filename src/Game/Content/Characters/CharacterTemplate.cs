@@ -1,4 +1,5 @@
 using System.Numerics;
+using JellyIsles.Game.Gun;
 using JellyIsles.Game.Player;
 using JellyIsles.Game.Progress;
 using JellyIsles.Platform.Animation;
@@ -55,6 +56,9 @@ public static class CharacterTemplate
         vacuum.Transform.LocalPosition = new Vector3(0.25f, 0.7f, 0.35f);
         Shapes.Part(vacuum, "Barrel", Primitives.Cylinder, metal, Vector3.Zero, new Vector3(0.16f, 0.25f, 0.16f), new Vector3(90f, 0f, 0f));
         Shapes.Part(vacuum, "Nozzle", Primitives.Cone, Shapes.Lit(Palette.Nozzle), new Vector3(0f, 0f, 0.32f), new Vector3(0.3f, 0.2f, 0.3f), new Vector3(-90f, 0f, 0f));
+
+        // The arena gun rides beside the vacuum; on the islands only its upgrade tracks matter.
+        engine.CreateObject("Gun", model.Transform).AddComponent<GunBehaviour>();
 
         // The animator and the foot effects share the model, which hears the footfall events.
         model.AddComponent<Animator>().Controller = new RunCycleController();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using JellyIsles.Game.Content.Characters;
+using JellyIsles.Game.Content.Dealers;
 using JellyIsles.Game.Content.Hud;
 using JellyIsles.Game.Content.Island;
 using JellyIsles.Game.Content.World;
@@ -24,7 +25,8 @@ public static class GameScene
 
     public static void Build(Engine engine)
     {
-        var counters = HudBuilder.Build(engine);
+        // The interface manager lives on its canvas, so the counters and menus it holds survive scene loads with it.
+        HudBuilder.Build(engine);
 
         var managers = engine.CreateObject("Managers");
         managers.AddComponent<ThirdParty>();
@@ -34,13 +36,9 @@ public static class GameScene
         managers.AddComponent<MoneyManager>().moneyPref = CoinTemplate.Create();
         managers.AddComponent<EventManager>();
 
-        // The interface manager lives on its canvas, so the counters it holds survive scene loads with it.
-        var ui = counters.Canvas.AddComponent<UIManager>();
-        ui.currentMoneyText = counters.Money;
-        ui.currentGoldSlimeText = counters.GoldSlime;
-
         BuildSkyAndSea(engine);
         IslandBuilder.Build(engine, EnvironmentType.YellowLand);
+        DealerPlacement.PlaceAll(engine, EnvironmentType.YellowLand);
 
         var start = StartOf(EnvironmentType.YellowLand);
         var cameraObj = engine.CreateObject("Main Camera");

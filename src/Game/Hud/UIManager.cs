@@ -1,17 +1,25 @@
 using System.Globalization;
 using System.Numerics;
-using JellyIsles.Game.Progress.Hud;
+using JellyIsles.Game.Hud;
 using JellyIsles.Platform;
 using JellyIsles.Platform.Rendering;
 using JellyIsles.Platform.Scene;
 using JellyIsles.Platform.UI;
+using KestrelCommon.Events;
 
 namespace Managers;
 
-/// <summary>The screen interface's owner; for now the HUD counters of coins and gold slimes.</summary>
+/// <summary>
+/// The game's screen interface: the coin and gold-slime counters, the dealers menu, the unlock menu, and the
+/// purchase of every upgrade offered in them (payment, level-up, analytics).
+/// </summary>
 [ExecutionOrder(-10)]
-public sealed class UIManager : Component
+public sealed partial class UIManager : Component
 {
+    /// <summary>Length of each part of a counter's pulse, and the size it swells to.</summary>
+    public const float PULSE_PART = 0.5f;
+    public const float PULSE_SCALE = 1.25f;
+
     public Text? currentMoneyText;
     public Text? currentGoldSlimeText;
     public SequenceSlot currentMoneySeq = new();
@@ -19,25 +27,24 @@ public sealed class UIManager : Component
     public Color increaseMoneyColor = new(0.74f, 0.97f, 0.72f, 1f);
     public Color decreaseMoneyColor = new(1f, 0.3f, 0.2f, 1f);
 
-    /// <summary>Length of each part of a counter's pulse, and the size it swells to.</summary>
-    public const float PULSE_PART = 0.5f;
-    public const float PULSE_SCALE = 1.25f;
+    /// <summary>Raised by the offers' buttons with an <see cref="JellyIsles.Game.Dealers.OfferPress"/>.</summary>
+    public GameEvent? tubeCapacityButtonEvent;
+    public GameEvent? vacuumRangeButtonEvent;
+    public GameEvent? farmEfficiencyButtonEvent;
+    public GameEvent? refineryPowerButtonEvent;
+    public GameEvent? refineryTimeButtonEvent;
+    public GameEvent? shoeButtonEvent;
+    public GameEvent? gunReloadEvent;
+    public GameEvent? jarEvent;
+
+    /// <summary>ID given by the dealer or bridge whose menu is open; −1 after a close. Both menus share it.</summary>
+    public int tileID = -1;
+
+    private SceneObject? _player;
 
     static UIManager() => Engine.Starting += _ => Instance = null;
 
     public static UIManager? Instance { get; private set; }
-
-    protected override void Awake()
-    {
-        if (Instance is { IsAlive: true } && !ReferenceEquals(Instance, this))
-        {
-            Engine.Destroy(SceneObject);
-            return;
-        }
-
-        Instance = this;
-        Engine.DontDestroyOnLoad(SceneObject);
-    }
 
     /// <summary>Shows the coin balance at once, stopping any count in progress.</summary>
     public void UpdateMoneyInitiallyUI(float currentMoney) => ShowAtOnce(currentMoneyText, currentMoneySeq, currentMoney);
@@ -58,7 +65,7 @@ public sealed class UIManager : Component
         }
 
         var text = targetMoneyText;
-        var start = float.TryParse(text.Content, NumberStyles.Float, CultureInfo.InvariantCulture, out var shown) ? shown : 0f;
+        var start = TryReadNumber(text, out var shown) ? shown : 0f;
         text.Color = Color.White;
         text.Transform.LocalScale = Vector3.One;
         targetSeq.Sequence.Kill();
@@ -87,6 +94,39 @@ public sealed class UIManager : Component
 
     public static string Format(float value) => string.Format(CultureInfo.InvariantCulture, "{0:0}", value);
 
+    /// <summary>A quantity as a slot shows it: one decimal, or a whole number.</summary>
+    public static string FormatQuantity(float value, bool showTwoDigits) =>
+        string.Format(CultureInfo.InvariantCulture, showTwoDigits ? "{0:0.0}" : "{0:0}", value);
+
+    protected override void Awake()
+    {
+        if (Instance is { IsAlive: true } && !ReferenceEquals(Instance, this))
+        {
+            Engine.Destroy(SceneObject);
+            return;
+        }
+
+        Instance = this;
+        Engine.DontDestroyOnLoad(SceneObject);
+    }
+
+    // Subscribed on every enable rather than once at creation, so a HUD switched off and on still sells.
+    protected override void OnEnable()
+    {
+        if (ReferenceEquals(Instance, this))
+        {
+            SubscribeHandlers();
+        }
+    }
+
+    protected override void Start() => FindSlots();
+
+    protected override void OnDisable() => UnsubscribeHandlers();
+
+    /// <summary>The number a text shows, read back as the player sees it.</summary>
+    private static bool TryReadNumber(Text text, out float value) =>
+        float.TryParse(text.Content, NumberStyles.Float, CultureInfo.InvariantCulture, out value);
+
     private static void ShowAtOnce(Text? text, SequenceSlot slot, float value)
     {
         slot.Sequence.Kill();
@@ -98,5 +138,16 @@ public sealed class UIManager : Component
         text.Color = Color.White;
         text.Transform.LocalScale = Vector3.One;
         text.Content = Format(value);
+    }
+
+    /// <summary>The character, found once and again only after it is gone.</summary>
+    private SceneObject? Player()
+    {
+        if (_player is not { IsAlive: true })
+        {
+            _player = Engine.FindWithTag(Tags.Player);
+        }
+
+        return _player;
     }
 }

@@ -1,6 +1,6 @@
 using JellyIsles.Platform.Tweens;
 
-namespace JellyIsles.Game.Progress.Hud;
+namespace JellyIsles.Game.Hud;
 
 /// <summary>Holds the running animation of one number text, so a new one can stop it first.</summary>
 public sealed class SequenceSlot

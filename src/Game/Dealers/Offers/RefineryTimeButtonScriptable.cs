@@ -1,0 +1,13 @@
+namespace JellyIsles.Game.Dealers.Offers;
+
+/// <summary>A shorter refinery cycle per level, shown in tenths of a second.</summary>
+public sealed class RefineryTimeButtonScriptable : UpdateButtonScriptable
+{
+    public override Dealer.UpdateAttributes GetData()
+    {
+        var refinery = new RefineryLevels(tileID);
+        var level = refinery.refineryTimeLevel;
+        var countdown = refinery.vacuumingCountdown;
+        return Describe(level, RefineryLevels.MAX_REFINERY_TIME_LEVEL, refinery.costPerRefineryTimeUpdate * level, countdown, countdown - refinery.decreaseTimePerSpeedUpdate, showTwoDigits: true);
+    }
+}
