@@ -110,6 +110,10 @@ public sealed class DesktopApp
             engine.Pointer.ScreenSize = new System.Numerics.Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             engine.Scenes.Load(scene);
             engine.Log.Info($"Scene '{scene}' started at {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}.");
+            if (_options.Camera == DesktopOptions.FarCamera && !Game.Content.Scenes.FarView.Apply(engine))
+            {
+                engine.Log.Warning($"Scene '{scene}' has no main camera for the far view.");
+            }
             ui.WorldToScreen = world => ProjectToWindow(engine, world);
             return Loop(engine, renderer, ui, bench);
         }
