@@ -232,8 +232,9 @@ public sealed unsafe class SceneRenderer : IDisposable
                 continue;
             }
 
+            // Shrunk to nothing (a locked tile's content) it covers no pixel: skip it before it costs a vertex.
             var bounds = mr.Bounds;
-            if (!_state.Frustum.Intersects(bounds) || !camera.WithinCullDistance(mr.SceneObject.Layer, bounds))
+            if (bounds.Size == Vector3.Zero || !_state.Frustum.Intersects(bounds) || !camera.WithinCullDistance(mr.SceneObject.Layer, bounds))
             {
                 continue;
             }

@@ -19,13 +19,20 @@ public static class WholeNumberText
     {
         // Near a half the formatter's own digit rounding decides, so those go through it.
         var nearest = MathF.Round(value);
-        if (value >= 0f && nearest < SHARED_LIMIT && MathF.Abs(value - nearest) < 0.49f)
+        if (IsShareable(value) && nearest < SHARED_LIMIT && MathF.Abs(value - nearest) < 0.49f)
         {
             return Of((int)nearest);
         }
 
         return string.Format(CultureInfo.InvariantCulture, "{0:0}", value);
     }
+
+    /// <summary>
+    /// The text of a float that holds a whole number below <see cref="SHARED_LIMIT"/> (as the stored "G7" form and
+    /// "{0:0}" both write it), or null for any other value.
+    /// </summary>
+    public static string? OfWholeFloat(float value) =>
+        IsShareable(value) && value < SHARED_LIMIT && value == MathF.Floor(value) ? Of((int)value) : null;
 
     /// <summary>The decimal text of <paramref name="n"/>, shared when it is small and not negative.</summary>
     public static string Of(int n)
@@ -37,4 +44,7 @@ public static class WholeNumberText
 
         return Shared[n] ??= n.ToString(CultureInfo.InvariantCulture);
     }
+
+    // Negative zero is written "-0"; it is left to the formatter.
+    private static bool IsShareable(float value) => value > 0f || (value == 0f && !float.IsNegative(value));
 }

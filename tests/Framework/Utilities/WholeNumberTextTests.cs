@@ -35,6 +35,27 @@ public sealed class WholeNumberTextTests
         }
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(1f)]
+    [InlineData(2499f)]
+    [InlineData(99999f)]
+    [InlineData(100000f)]
+    [InlineData(12345678f)]
+    [InlineData(2.5f)]
+    [InlineData(-40f)]
+    [InlineData(1e-7f)]
+    public void A_stored_float_keeps_its_seven_digit_text(float value) =>
+        Assert.Equal(value.ToString("G7", CultureInfo.InvariantCulture), KestrelCommon.Variables.StoredText.FromFloat(value));
+
+    [Fact]
+    public void Negative_zero_keeps_its_sign_in_both_forms()
+    {
+        var negativeZero = -0f;
+        Assert.Equal("-0", WholeNumberText.Format(negativeZero));
+        Assert.Equal("-0", KestrelCommon.Variables.StoredText.FromFloat(negativeZero));
+    }
+
     [Fact]
     public void A_small_whole_number_is_one_shared_text_so_showing_it_again_makes_no_garbage()
     {
