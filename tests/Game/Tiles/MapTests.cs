@@ -115,6 +115,21 @@ public sealed class MapTests
     }
 
     [Fact]
+    public void Nothing_but_the_span_and_its_gate_stands_on_a_bridge_tile_whose_sides_are_open_water()
+    {
+        using var world = new GameWorld();
+        foreach (var bridge in world.Tiles.allTiles.Where(t => t.islandType == IslandType.Bridge))
+        {
+            Assert.Null(bridge.Transform.Find("Scenery"));
+            foreach (var renderer in bridge.SceneObject.GetComponentsInChildren<JellyIsles.Platform.Rendering.MeshRenderer>(includeInactive: true))
+            {
+                var local = bridge.Transform.InverseTransformPoint(renderer.Transform.Position);
+                Assert.True(MathF.Abs(local.X) <= IslandBuilder.BRIDGE_WIDTH / 2f, renderer.SceneObject.Name + " of tile " + bridge.ID + " stands off the span at " + local);
+            }
+        }
+    }
+
+    [Fact]
     public void The_character_starts_on_the_start_tile_of_the_saved_environment()
     {
         using var world = new GameWorld(save: s =>

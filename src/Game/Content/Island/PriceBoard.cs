@@ -22,7 +22,15 @@ internal static class PriceBoard
     private const float DIGITS = 104f;
 
     /// <summary>How high over the ground the board floats, and its tilt towards the camera looking down.</summary>
-    public const float HEIGHT = 2.4f;
+    public const float HEIGHT = 3.6f;
+
+    /// <summary>
+    /// How far past the shared edge, over the unlock spot, the board hangs. Coming from the south the player
+    /// stands just short of it, so it hangs high over the edge itself to clear the player's head; coming from the
+    /// side it hangs beside the player and farther in, where the narrow portrait view still shows it.
+    /// </summary>
+    public const float OUTSIDE_AHEAD = 0f;
+    public const float OUTSIDE_BESIDE = 3f;
     public const float TILT = 50f;
 
     public static SceneObject Build(SceneObject root, WorldTile tile)
@@ -30,7 +38,10 @@ internal static class PriceBoard
         var rows = tile.GoldSlimePrice > 0 ? 2 : 1;
         var size = new Vector2(WIDTH, (ROW * rows) + 20f);
         var board = root.Engine.CreateObject("Price board", root.Transform);
-        board.Transform.LocalPosition = TileLayout.BoardSpot(tile, HEIGHT, UnlockSpot.REACH);
+        var entrance = TileLayout.EntranceOf(tile);
+        var outside = entrance.X != 0f ? OUTSIDE_BESIDE : OUTSIDE_AHEAD;
+        var along = entrance * ((WorldTile.CellSize / 2f) + outside);
+        board.Transform.LocalPosition = new Vector3(along.X, IslandBuilder.GROUND_TOP + HEIGHT, along.Y);
         board.Transform.LocalEulerAngles = new Vector3(TILT, 0f, 0f);
         board.Transform.LocalScale = Vector3.Zero;
         board.AddComponent<Canvas>().RenderMode = RenderMode.WorldSpace;

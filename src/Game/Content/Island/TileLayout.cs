@@ -1,5 +1,6 @@
 using System.Numerics;
 using JellyIsles.Game.Content.World;
+using JellyIsles.Game.World;
 
 namespace JellyIsles.Game.Content.Island;
 
@@ -51,11 +52,10 @@ public static class TileLayout
     }
 
     /// <summary>
-    /// Where a locked tile's price board floats, in the tile's space: over the unlock spot on the neighbour the
-    /// progression opens first, <paramref name="outside"/> past the shared edge, where the player coming from
-    /// there stands to pay.
+    /// The side of the tile a player comes to buy it from: towards the neighbour the progression opens first
+    /// (a unit step in cells, x east and y north), or zero for a tile without neighbours.
     /// </summary>
-    public static Vector3 BoardSpot(WorldTile tile, float height, float outside)
+    public static Vector2 EntranceOf(WorldTile tile)
     {
         ArgumentNullException.ThrowIfNull(tile);
         WorldTile? entrance = null;
@@ -70,14 +70,18 @@ public static class TileLayout
             }
         }
 
-        var towards = entrance is null ? Vector2.Zero : new Vector2(entrance.Column - tile.Column, entrance.Row - tile.Row);
-        var edge = towards * ((WorldTile.CellSize / 2f) + outside);
-        return new Vector3(edge.X, IslandBuilder.GROUND_TOP + height, edge.Y);
+        return entrance is null ? Vector2.Zero : new Vector2(entrance.Column - tile.Column, entrance.Row - tile.Row);
     }
 
-    /// <summary>The corners no piece takes, where scenery may stand.</summary>
+    /// <summary>The corners no piece takes, where scenery may stand; a bridge's corners are open water.</summary>
     public static IEnumerable<int> FreeCorners(WorldTile tile)
     {
+        ArgumentNullException.ThrowIfNull(tile);
+        if (tile.IslandType == IslandType.Bridge)
+        {
+            yield break;
+        }
+
         var taken = 0;
         foreach (var (kind, _, _) in PiecesOf(tile))
         {

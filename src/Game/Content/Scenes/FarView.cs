@@ -8,7 +8,7 @@ namespace JellyIsles.Game.Content.Scenes;
 /// <summary>A debugging view: the main camera stops following the character and looks over all three islands from high above.</summary>
 public static class FarView
 {
-    public static readonly Vector3 Position = new(0f, 150f, -38f);
+    public static readonly Vector3 Position = new(0f, 138f, -33f);
     public const float PITCH = 62f;
     public const float FAR_CLIP = 600f;
 
