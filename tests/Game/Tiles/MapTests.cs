@@ -4,6 +4,7 @@ using JellyIsles.Game.Content.World;
 using JellyIsles.Game.Tiles;
 using JellyIsles.Game.World;
 using KestrelCommon.Variables;
+using Managers;
 
 namespace JellyIsles.Game.Tests.Tiles;
 
@@ -127,6 +128,25 @@ public sealed class MapTests
                 Assert.True(MathF.Abs(local.X) <= IslandBuilder.BRIDGE_WIDTH / 2f, renderer.SceneObject.Name + " of tile " + bridge.ID + " stands off the span at " + local);
             }
         }
+    }
+
+    [Fact]
+    public void Loading_the_game_scene_again_keeps_the_one_map_with_what_was_paid()
+    {
+        using var world = new GameWorld();
+        var map = world.Tiles;
+        world.Tile(2171).remainingForUnlockMoney = 17f;
+        world.Tile(2172).Unlock();
+
+        world.Host.Engine.Scenes.Load(JellyIsles.Game.Content.GameContent.FirstScene);
+        world.Frames(3);
+
+        Assert.Same(map, TileManager.Instance);
+        Assert.Single(world.Host.Engine.FindObjectsByType<TileManager>());
+        Assert.Equal(WorldTiles.All.Count, world.Host.Engine.FindObjectsByType<Tile>().Count);
+        Assert.Equal(17f, world.Tile(2171).remainingForUnlockMoney);
+        Assert.True(world.Tile(2172).isUnlocked);
+        Assert.Equal(new Vector3(0f, -2.47f, 0f), world.Player.Transform.Position);
     }
 
     [Fact]

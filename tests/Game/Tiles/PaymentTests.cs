@@ -7,6 +7,15 @@ public sealed class PaymentTests
 {
     private static readonly Vector3 AwayFromEverySpot = new(0f, -2.47f, 0f);
 
+    /// <summary>Tile 2171 with a price and a balance far beyond what the test pays, so it stays locked throughout.</summary>
+    private static Tile LongPaymentInto2171(GameWorld world)
+    {
+        world.GiveCoins(5000f);
+        var tile = world.Tile(2171);
+        tile.remainingForUnlockMoney = 1000f;
+        return tile;
+    }
+
     /// <summary>Coins taken from the tile's price in each of the next <paramref name="steps"/> frames.</summary>
     private static List<float> Payments(GameWorld world, Tile tile, int steps)
     {
@@ -25,9 +34,7 @@ public sealed class PaymentTests
     public void Standing_on_the_spot_pays_one_coin_a_step_then_two_after_half_a_second_then_three_after_one()
     {
         using var world = new GameWorld();
-        world.GiveCoins(5000f);
-        var tile = world.Tile(2171);
-        tile.remainingForUnlockMoney = 1000f;
+        var tile = LongPaymentInto2171(world);
 
         world.PlacePlayer(GameWorld.OnSpotOf2171);
         var paid = Payments(world, tile, 61);
@@ -67,9 +74,7 @@ public sealed class PaymentTests
     public void A_balance_smaller_than_the_step_payment_still_takes_the_whole_step_from_the_price_and_ends_at_zero()
     {
         using var world = new GameWorld();
-        world.GiveCoins(5000f);
-        var tile = world.Tile(2171);
-        tile.remainingForUnlockMoney = 1000f;
+        var tile = LongPaymentInto2171(world);
         world.PlacePlayer(GameWorld.OnSpotOf2171);
         world.Seconds(2.02f);
         Assert.Equal(5f, tile.currencyAmount);
@@ -93,9 +98,7 @@ public sealed class PaymentTests
     public void Coming_back_before_the_rate_falls_keeps_it_and_staying_away_longer_brings_it_back_to_one()
     {
         using var world = new GameWorld();
-        world.GiveCoins(5000f);
-        var tile = world.Tile(2171);
-        tile.remainingForUnlockMoney = 1000f;
+        var tile = LongPaymentInto2171(world);
 
         world.PlacePlayer(GameWorld.OnSpotOf2171);
         world.Seconds(0.6f);
