@@ -81,7 +81,6 @@ public sealed class Tile : Component
             if (connectedTile is not null && FollowsConnectedTile())
             {
                 _followsConnectedTile = true;
-                connectedTile.unlockEvent += OnUnlockConnectedTile;
 
                 // Tiles wake in no fixed order, so the connected tile's own fields may not be loaded yet.
                 var save = Saves.Manager;
@@ -102,6 +101,17 @@ public sealed class Tile : Component
         isUnlocked = remainingForUnlockMoney <= 0f && remainingForUnlockGoldSlime <= 0;
     }
 
+    // Following again after a switch-off: the map is switched off while the player is in an arena, and a
+    // chained tile that stopped listening then would never open with its connected tile afterwards.
+    protected override void OnEnable()
+    {
+        if (_followsConnectedTile && connectedTile is not null)
+        {
+            connectedTile.unlockEvent -= OnUnlockConnectedTile;
+            connectedTile.unlockEvent += OnUnlockConnectedTile;
+        }
+    }
+
     protected override void Update()
     {
         if (!isInCurrencyArea)
@@ -120,7 +130,6 @@ public sealed class Tile : Component
         if (_followsConnectedTile && connectedTile is not null)
         {
             connectedTile.unlockEvent -= OnUnlockConnectedTile;
-            _followsConnectedTile = false;
         }
     }
 

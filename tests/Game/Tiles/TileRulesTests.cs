@@ -166,6 +166,25 @@ public sealed class TileRulesTests
     }
 
     [Fact]
+    public void A_chained_tile_switched_off_and_on_again_with_the_map_still_opens_with_its_connected_tile()
+    {
+        using var fixture = new TileFixture(f =>
+        {
+            f.AddTile(2418);
+            f.AddTile(2419, connectedTo: 2418);
+        });
+
+        // As while the player is away in an arena.
+        fixture.Map.SetActive(false);
+        fixture.Map.SetActive(true);
+        var analytics = new AnalyticsRecorder(fixture.Engine);
+        fixture.Tile(2418).Unlock();
+
+        Assert.True(fixture.Tile(2419).isUnlocked);
+        Assert.Single(analytics.Lines, l => l.StartsWith("1: UnlockTile", StringComparison.Ordinal) && l.Contains("2419", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_chained_tile_whose_connected_tile_is_missing_says_so_and_goes_by_its_own_price()
     {
         using var fixture = new TileFixture(f => f.AddTile(2419, connectedTo: 1234));

@@ -107,6 +107,22 @@ public sealed class UnlockTests
     }
 
     [Fact]
+    public void Sticky_ground_grows_back_to_full_size_and_slows_the_player_once_its_tile_opens()
+    {
+        using var world = new GameWorld();
+        var tile = world.Tile(2191);
+        var sticky = tile.SceneObject.GetComponentInChildren<JellyIsles.Game.Player.SlowTrigger>(includeInactive: true)!;
+
+        tile.Unlock();
+        world.Seconds(4f);
+
+        Assert.Equal(Vector3.One, sticky.Transform.LocalScale);
+        Assert.Equal(Vector3.One, sticky.InitialScale);
+        Assert.True(sticky.Enabled);
+        Assert.True(sticky.GetComponent<BoxCollider>()!.InWorld);
+    }
+
+    [Fact]
     public void A_neighbours_board_pops_up_after_0_6_s_overshooting_and_settles_at_full_size()
     {
         using var world = new GameWorld();
