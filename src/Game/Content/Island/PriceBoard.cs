@@ -41,7 +41,9 @@ internal static class PriceBoard
         var entrance = TileLayout.EntranceOf(tile);
         var outside = entrance.X != 0f ? OUTSIDE_BESIDE : OUTSIDE_AHEAD;
         var along = entrance * ((WorldTile.CellSize / 2f) + outside);
-        board.Transform.LocalPosition = new Vector3(along.X, IslandBuilder.GROUND_TOP + HEIGHT, along.Y);
+        // A taller board rises by its extra rows, so its lower edge stays clear of the player's head.
+        var lift = (rows - 1) * ROW / UNITS_PER_METRE;
+        board.Transform.LocalPosition = new Vector3(along.X, IslandBuilder.GROUND_TOP + HEIGHT + lift, along.Y);
         board.Transform.LocalEulerAngles = new Vector3(TILT, 0f, 0f);
         board.Transform.LocalScale = Vector3.Zero;
         board.AddComponent<Canvas>().RenderMode = RenderMode.WorldSpace;
