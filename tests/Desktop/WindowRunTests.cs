@@ -141,6 +141,20 @@ public sealed class WindowRunTests : IDisposable
         Assert.True(grass.G > grass.R && grass.G > grass.B + 80, $"the open start tile's grass, got {grass}");
         var sea = png.At(40, 400);
         Assert.True(sea.G > sea.R + 80 && sea.B > sea.R + 80, $"sea beside the islands, got {sea}");
+
+        // The coin counter's "0": white strokes inside a dark rim, on a plate through which the sea shows.
+        var (white, rim) = (0, 0);
+        for (var y = 25; y < 75; y++)
+        {
+            for (var x = 70; x < 130; x++)
+            {
+                var c = png.At(x, y);
+                white += c.R > 230 && c.G > 230 && c.B > 230 ? 1 : 0;
+                rim += c.R < 60 && c.G < 60 && c.B < 70 ? 1 : 0;
+            }
+        }
+
+        Assert.True(white > 40 && rim > 40, $"{white} white and {rim} rim pixels in the coin counter's digit");
     }
 
     [Fact]
