@@ -48,6 +48,22 @@ public sealed class Text : Graphic
 
     public float LineSpacing { get; set; } = 1f;
 
+    /// <summary>Glyphs drawn thicker, for numbers that must read at a glance.</summary>
+    public bool Bold { get; set; }
+
+    /// <summary>A rim of this colour around every glyph; a transparent colour (the default) draws none.</summary>
+    public Rendering.Color OutlineColor { get; set; } = Rendering.Color.Clear;
+
+    /// <summary>The rim's width as a share of the font size (0.08 is a clear, dark edge).</summary>
+    public float OutlineWidth
+    {
+        get;
+        set => field = value >= 0f && float.IsFinite(value) ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "An outline width is not negative.");
+    }
+
+    /// <summary>Whether a rim is drawn at all.</summary>
+    public bool HasOutline => OutlineWidth > 0f && OutlineColor.A > 0f;
+
     public IReadOnlyList<TextRun> Runs
     {
         get

@@ -47,6 +47,7 @@ public static class HudBuilder
         text.FontSize = 72f;
         text.Alignment = TextAnchor.MiddleLeft;
         text.WordWrap = false;
+        Digits.Style(text);
         return text;
     }
 }

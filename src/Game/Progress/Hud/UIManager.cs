@@ -5,6 +5,7 @@ using JellyIsles.Platform;
 using JellyIsles.Platform.Rendering;
 using JellyIsles.Platform.Scene;
 using JellyIsles.Platform.UI;
+using KestrelCommon.Utilities;
 
 namespace Managers;
 
@@ -85,7 +86,7 @@ public sealed class UIManager : Component
             .SetLink(text.SceneObject);
     }
 
-    public static string Format(float value) => string.Format(CultureInfo.InvariantCulture, "{0:0}", value);
+    public static string Format(float value) => WholeNumberText.Format(value);
 
     private static void ShowAtOnce(Text? text, SequenceSlot slot, float value)
     {
