@@ -32,12 +32,22 @@ public class OptionsTests
             return 0;
         });
 
-        var code = root.Parse(["--data-dir", "d", "--size", "300x400", "--fullscreen", "--frames", "5", "--screenshot", "s.png", "--font", "f.ttc", "--scene", "demo", "--bench", "2.5", "--fixed-dt", "0.02", "--msaa"]).Invoke();
+        var code = root.Parse(["--data-dir", "d", "--size", "300x400", "--fullscreen", "--frames", "5", "--screenshot", "s.png", "--font", "f.ttc", "--scene", "demo", "--bench", "2.5", "--fixed-dt", "0.02", "--camera", "far", "--msaa"]).Invoke();
 
         Assert.Equal(0, code);
         Assert.Equal(
-            new DesktopOptions { DataFolder = "d", Width = 300, Height = 400, Fullscreen = true, Frames = 5, ScreenshotPath = "s.png", FontPath = "f.ttc", Scene = "demo", BenchSeconds = 2.5, FixedFrameTime = 0.02, Msaa = true },
+            new DesktopOptions { DataFolder = "d", Width = 300, Height = 400, Fullscreen = true, Frames = 5, ScreenshotPath = "s.png", FontPath = "f.ttc", Scene = "demo", BenchSeconds = 2.5, FixedFrameTime = 0.02, Msaa = true, Camera = DesktopOptions.FarCamera },
             seen);
+    }
+
+    [Fact]
+    public void A_camera_other_than_follow_or_far_is_refused_with_the_choices()
+    {
+        var result = CommandLine.Build(_ => 0).Parse(["--camera", "orbit"]);
+
+        var error = Assert.Single(result.Errors).Message;
+        Assert.Contains("orbit", error, StringComparison.Ordinal);
+        Assert.Contains("far", error, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -115,6 +115,49 @@ public sealed class WindowRunTests : IDisposable
     }
 
     [Fact]
+    public void The_far_view_shows_all_three_islands_over_the_sea_with_the_start_tile_open()
+    {
+        if (ProgramRunner.WindowUnavailableReason() is { } why)
+        {
+            Console.WriteLine($"Skipping the window run: {why}.");
+            return;
+        }
+
+        var shot = Path.Combine(_dir, "far.png");
+        var (code, output) = ProgramRunner.Run(["--camera", "far", "--frames", "20", "--screenshot", shot, "--data-dir", Path.Combine(_dir, "tmp")]);
+
+        Assert.True(code == 0, output);
+        var png = new PngPixels(shot);
+
+        // From the top: the sticky land's lilac sandbank, the candy island's pink one, the yellow island's sand,
+        // with the start tile's grass at its south end, all in a turquoise sea.
+        var sticky = png.At(270, 125);
+        Assert.True(sticky.B > sticky.G + 40 && sticky.R > sticky.G, $"sticky land at the top, got {sticky}");
+        var candy = png.At(270, 290);
+        Assert.True(candy.R > candy.G + 30 && candy.B > candy.G + 20, $"candy island in the middle, got {candy}");
+        var yellow = png.At(150, 600);
+        Assert.True(yellow.R > yellow.B + 50 && yellow.G > yellow.B + 30, $"yellow island's sandbank below, got {yellow}");
+        var grass = png.At(240, 790);
+        Assert.True(grass.G > grass.R && grass.G > grass.B + 80, $"the open start tile's grass, got {grass}");
+        var sea = png.At(40, 400);
+        Assert.True(sea.G > sea.R + 80 && sea.B > sea.R + 80, $"sea beside the islands, got {sea}");
+
+        // The coin counter's "0": white strokes inside a dark rim, on a plate through which the sea shows.
+        var (white, rim) = (0, 0);
+        for (var y = 25; y < 75; y++)
+        {
+            for (var x = 70; x < 130; x++)
+            {
+                var c = png.At(x, y);
+                white += c.R > 230 && c.G > 230 && c.B > 230 ? 1 : 0;
+                rim += c.R < 60 && c.G < 60 && c.B < 70 ? 1 : 0;
+            }
+        }
+
+        Assert.True(white > 40 && rim > 40, $"{white} white and {rim} rim pixels in the coin counter's digit");
+    }
+
+    [Fact]
     public void Unknown_scenes_are_named_with_the_choices()
     {
         if (ProgramRunner.WindowUnavailableReason() is { } why)

@@ -44,9 +44,11 @@ public static class CommandLine
                 r.AddError($"--fixed-dt takes seconds above 0 and at most {DesktopOptions.MaxFixedFrameTime.ToString(System.Globalization.CultureInfo.InvariantCulture)}, for example 0.02.");
             }
         });
+        var camera = new Option<string>("--camera") { Description = "\"follow\" (default) trails the character; \"far\" looks over all three islands from high above.", DefaultValueFactory = _ => DesktopOptions.FollowCamera };
+        camera.AcceptOnlyFromAmong(DesktopOptions.FollowCamera, DesktopOptions.FarCamera);
         var msaa = new Option<bool>("--msaa") { Description = "Ask for 4x multisampling (off by default; slow on software GL)." };
 
-        var root = new RootCommand("Jelly Isles") { dataDir, size, fullscreen, frames, screenshot, font, scene, bench, fixedDt, msaa };
+        var root = new RootCommand("Jelly Isles") { dataDir, size, fullscreen, frames, screenshot, font, scene, bench, fixedDt, camera, msaa };
         root.SetAction(result =>
         {
             DesktopOptions.TryParseSize(result.GetValue(size)!, out var w, out var h);
@@ -63,6 +65,7 @@ public static class CommandLine
                 BenchSeconds = result.GetValue(bench),
                 FixedFrameTime = result.GetValue(fixedDt),
                 Msaa = result.GetValue(msaa),
+                Camera = result.GetValue(camera)!,
             });
         });
         return root;

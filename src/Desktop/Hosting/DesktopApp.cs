@@ -112,6 +112,10 @@ public sealed class DesktopApp
             engine.Log.Info($"Screen density: {Platform.Display.ScreenMetrics.Of(engine).Dpi:0} dpi.");
             engine.Scenes.Load(scene);
             engine.Log.Info($"Scene '{scene}' started at {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}.");
+            if (_options.Camera == DesktopOptions.FarCamera && !Game.Content.Scenes.FarView.Apply(engine))
+            {
+                engine.Log.Warning($"Scene '{scene}' has no main camera for the far view.");
+            }
             return Loop(engine, renderer, ui, bench);
         }
         finally

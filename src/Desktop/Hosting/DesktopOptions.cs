@@ -36,6 +36,12 @@ public sealed record DesktopOptions
 
     public bool Msaa { get; init; }
 
+    public const string FollowCamera = "follow";
+    public const string FarCamera = "far";
+
+    /// <summary><see cref="FollowCamera"/> or <see cref="FarCamera"/>: the debugging view over all three islands.</summary>
+    public string Camera { get; init; } = FollowCamera;
+
     /// <summary>Parses "WxH" (e.g. "540x960"); both sides 64 to 8192.</summary>
     public static bool TryParseSize(string text, out int width, out int height)
     {

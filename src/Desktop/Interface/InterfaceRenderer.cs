@@ -21,6 +21,15 @@ public sealed class InterfaceRenderer : IDisposable
 {
     private const double TextScanInterval = 0.5;
 
+    /// <summary>How far apart, as a share of the font size, a bold text's two fills are laid.</summary>
+    private const float BoldShare = 0.045f;
+
+    private static readonly Vector2[] RimDirections =
+    [
+        new(1f, 0f), new(-1f, 0f), new(0f, 1f), new(0f, -1f),
+        new(0.7071f, 0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, -0.7071f),
+    ];
+
     private readonly Engine _engine;
     private readonly InterfaceFont _font;
     private readonly FontMeasurer _measurer;
@@ -309,49 +318,52 @@ public sealed class InterfaceRenderer : IDisposable
             return;
         }
 
-        var pass = new GlyphPass(layout, rect, scale, _font.FontFor(onScreen), pixelSize, !_projection.InScene);
-        var outline = text.OutlineWidth * scale.Y;
-        if (outline > 0f)
+        // Overlay glyphs snap to whole pixels; on a plane in the scene there are no pixels to snap to.
+        var glyphs = new GlyphRun(layout, rect, scale, _font.FontFor(onScreen), pixelSize, Snap: !_projection.InScene);
+
+        // Faux bold: the fill is laid twice, a little apart; the rim goes round both. Neither is thinner than a pixel.
+        var onePixel = pixelSize / onScreen;
+        var bold = text.Bold ? MathF.Max(onePixel, pixelSize * BoldShare) : 0f;
+        if (text.HasOutline)
         {
-            // A ring of offset copies under the fill; more copies as it thickens, so its corners stay round.
-            var ringColor = ToRaylib(text.OutlineColor, color.A / 255f);
-            var copies = outline <= 1.5f ? 8 : 16;
-            for (var c = 0; c < copies; c++)
+            var rim = MathF.Max(onePixel, text.OutlineWidth * pixelSize);
+            var outline = ToRaylib(text.OutlineColor, color.A / 255f);
+            var centre = new Vector2(bold / 2f, 0f);
+            foreach (var direction in RimDirections)
             {
-                var angle = MathF.Tau * c / copies;
-                DrawGlyphs(pass, new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * outline, ringColor, sprites: false);
+                DrawGlyphs(glyphs, centre + (direction * (rim + (bold / 2f))), outline, sprites: false);
             }
         }
 
-        if (text.Bold)
+        DrawGlyphs(glyphs, Vector2.Zero, color, sprites: true);
+        if (bold > 0f)
         {
-            DrawGlyphs(pass, new Vector2(MathF.Max(1f / _projection.PixelsPerUnit, pixelSize / 22f), 0f), color, sprites: false);
+            DrawGlyphs(glyphs, new Vector2(bold, 0f), color, sprites: false);
         }
-
-        DrawGlyphs(pass, Vector2.Zero, color, sprites: true);
     }
 
-    private void DrawGlyphs(in GlyphPass pass, Vector2 offset, RColor color, bool sprites)
+    /// <summary>Draws the laid-out text shifted by <paramref name="offset"/> pixels; sprites only when asked.</summary>
+    private void DrawGlyphs(in GlyphRun run, Vector2 offset, RColor color, bool sprites)
     {
-        var lineHeight = pass.Layout.LineHeight * pass.Scale.Y;
-        var items = pass.Layout.Items;
+        var lineHeight = run.Layout.LineHeight * run.Scale.Y;
+        var items = run.Layout.Items;
         for (var i = 0; i < items.Count; i++)
         {
             var item = items[i];
-            var x = pass.Rect.X + (item.Left * pass.Scale.X) + offset.X;
-            var top = pass.Rect.Y + (item.Top * pass.Scale.Y) + offset.Y;
+            var x = run.Rect.X + (item.Left * run.Scale.X) + offset.X;
+            var top = run.Rect.Y + (item.Top * run.Scale.Y) + offset.Y;
             if (item.Kind == TextRunKind.Sprite)
             {
                 if (sprites)
                 {
-                    var side = item.Width * pass.Scale.Y;
+                    var side = item.Width * run.Scale.Y;
                     Icons.Draw(item.Source, new Rectangle(x, top + ((lineHeight - side) / 2), side, side), color with { R = 255, G = 255, B = 255 });
                 }
 
                 continue;
             }
 
-            var y = top + ((lineHeight - pass.PixelSize) / 2);
+            var y = top + ((lineHeight - run.PixelSize) / 2);
             var chars = item.Chars;
             var k = 0;
             while (k < chars.Length)
@@ -360,11 +372,11 @@ public sealed class InterfaceRenderer : IDisposable
                 k += Math.Max(used, 1);
                 if (rune.Value != ' ')
                 {
-                    // Overlay glyphs snap to whole pixels; on a plane in the scene there are no pixels to snap to.
-                    Raylib.DrawTextCodepoint(pass.Font, rune.Value, pass.Snap ? new Vector2(MathF.Round(x), MathF.Round(y)) : new Vector2(x, y), pass.PixelSize, color);
+                    var at = run.Snap ? new Vector2(MathF.Round(x), MathF.Round(y)) : new Vector2(x, y);
+                    Raylib.DrawTextCodepoint(run.Font, rune.Value, at, run.PixelSize, color);
                 }
 
-                x += _font.Advance(pass.Font, rune.Value, pass.PixelSize);
+                x += _font.Advance(run.Font, rune.Value, run.PixelSize);
             }
         }
     }
@@ -408,6 +420,9 @@ public sealed class InterfaceRenderer : IDisposable
             Canvas.SortingOrder > other.Canvas.SortingOrder || (Canvas.SortingOrder == other.Canvas.SortingOrder && Depth < other.Depth);
     }
 
+    /// <summary>One text's layout placed on its canvas, ready to draw in several passes.</summary>
+    private readonly record struct GlyphRun(TextLayout Layout, Rectangle Rect, Vector2 Scale, Font Font, float PixelSize, bool Snap);
+
     /// <summary>The engine's text measurer: the real font while the renderer lives, the estimate after.</summary>
     private sealed class FontMeasurer(InterfaceRenderer owner) : ITextMeasurer
     {
@@ -418,7 +433,4 @@ public sealed class InterfaceRenderer : IDisposable
 
         public float LineHeight(float fontSize) => owner._font.LineHeight(fontSize);
     }
-
-    /// <summary>One text's laid-out glyphs as drawn this frame: where, how big, in which font.</summary>
-    private readonly record struct GlyphPass(TextLayout Layout, Rectangle Rect, Vector2 Scale, Font Font, float PixelSize, bool Snap);
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using JellyIsles.Platform.Rendering;
+using KestrelCommon.Utilities;
 
 namespace KestrelCommon.Variables;
 
@@ -16,7 +17,7 @@ public static class StoredText
     public static long ToLong(string s) => long.Parse(s, NumberStyles.Integer, CultureInfo.InvariantCulture);
 
     /// <summary>At most 7 significant digits; scientific ("1.234568E+07") outside exponents −5 to 7 exclusive.</summary>
-    public static string FromFloat(float value) => value.ToString("G7", CultureInfo.InvariantCulture);
+    public static string FromFloat(float value) => WholeNumberText.OfWholeFloat(value) ?? value.ToString("G7", CultureInfo.InvariantCulture);
 
     /// <summary>At most 15 significant digits; scientific outside exponents −5 to 15 exclusive.</summary>
     public static string FromDouble(double value) => value.ToString("G15", CultureInfo.InvariantCulture);

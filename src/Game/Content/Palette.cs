@@ -36,6 +36,42 @@ public static class Palette
     public static readonly Color Ink = Color.FromHex("#4A2E14");
     public static readonly Color InkSoft = Color.FromHex("#8A6A4A");
     public static readonly Color GoodNews = Color.FromHex("#2F8A2A");
-    public static readonly Color Outline = Color.FromHex("#2A1A0C");
-    public static readonly Color CounterPlate = new(0.08f, 0.12f, 0.18f, 0.55f);
+
+    // The candy island: pink and lilac.
+    public static readonly Color CandyGround = Color.FromHex("#F6A9CF");
+    public static readonly Color CandyCliff = Color.FromHex("#DE8CBD");
+    public static readonly Color CandyRoad = Color.FromHex("#D2BDF7");
+    public static readonly Color CandyFence = Color.FromHex("#FFF3FA");
+    public static readonly Color CandyStick = Color.FromHex("#FFFFFF");
+    public static readonly Color CandyCrown = Color.FromHex("#FF6FA8");
+    public static readonly Color CandyDrop = Color.FromHex("#FFD36E");
+
+    // The sticky land: glossy purple.
+    public static readonly Color StickyGround = Color.FromHex("#9A5EE0");
+    public static readonly Color StickyCliff = Color.FromHex("#6C3FAE");
+    public static readonly Color StickyRoad = Color.FromHex("#C09AF0");
+    public static readonly Color StickyFence = Color.FromHex("#E9DDFB");
+    public static readonly Color StickyGoo = Color.FromHex("#6E2BB8");
+    public static readonly Color StickyRock = Color.FromHex("#5A3C84");
+
+    // Sandbanks just above the sea show where each island will spread.
+    public static readonly Color YellowShoal = Color.FromHex("#B59B62");
+    public static readonly Color CandyShoal = Color.FromHex("#B9789E");
+    public static readonly Color StickyShoal = Color.FromHex("#7E63AE");
+
+    // Price boards and counters: white digits with a dark outline on a dark glass plate.
+    public static readonly Color BoardPlate = new(0.1f, 0.18f, 0.2f, 0.55f);
+    public static readonly Color DigitOutline = Color.FromHex("#1E2630");
+
+    // Stand-ins for the production areas, dealers and portals still to come.
+    public static readonly Color CagePost = Color.FromHex("#FFFFFF");
+    public static readonly Color Rope = Color.FromHex("#D9B77E");
+    public static readonly Color Funnel = Color.FromHex("#F0A640");
+    public static readonly Color Soil = Color.FromHex("#5B4030");
+    public static readonly Color SoilHole = Color.FromHex("#2E1F16");
+    public static readonly Color StallWood = Color.FromHex("#C98F58");
+    public static readonly Color Stone = Color.FromHex("#9AA0AE");
+    public static readonly Color PortalGate = Color.FromHex("#3F8EA6");
+    public static readonly Color GeyserRock = Color.FromHex("#8F8A86");
+    public static readonly Color GeyserVent = Color.FromHex("#3A2F2A");
 }

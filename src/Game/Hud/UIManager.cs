@@ -7,6 +7,8 @@ using JellyIsles.Platform.Scene;
 using JellyIsles.Platform.UI;
 using KestrelCommon.Events;
 
+using KestrelCommon.Utilities;
+
 namespace Managers;
 
 /// <summary>
@@ -92,7 +94,7 @@ public sealed partial class UIManager : Component
             .SetLink(text.SceneObject);
     }
 
-    public static string Format(float value) => string.Format(CultureInfo.InvariantCulture, "{0:0}", value);
+    public static string Format(float value) => WholeNumberText.Format(value);
 
     /// <summary>A quantity as a slot shows it: one decimal, or a whole number.</summary>
     public static string FormatQuantity(float value, bool showTwoDigits) =>

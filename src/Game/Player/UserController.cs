@@ -1,5 +1,4 @@
 using System.Numerics;
-using JellyIsles.Game.Content.World;
 using JellyIsles.Game.Slimes;
 using JellyIsles.Game.World;
 using JellyIsles.Platform.Animation;
@@ -101,11 +100,12 @@ public sealed class UserController : Component
     /// <summary>Places the character on its environment's start tile, the camera keeping its offset.</summary>
     public void MoveCharacterToStartPos()
     {
-        foreach (var tile in WorldTiles.All)
+        foreach (var tile in TileManager.Instance?.allTiles ?? [])
         {
-            if (tile.Environment == currentEnvironment && tile.StartingTile)
+            if (tile.environmentType == currentEnvironment && tile.startingTile)
             {
-                MoveWithCamera(new Vector3(tile.Column * WorldTile.CellSize, GROUND_Y, tile.Row * WorldTile.CellSize));
+                var at = tile.Transform.Position;
+                MoveWithCamera(new Vector3(at.X, GROUND_Y, at.Z));
                 return;
             }
         }

@@ -1,4 +1,4 @@
 namespace JellyIsles.Game.Tiles;
 
-/// <summary>One way to pay in the unlock menu; an option with an advert count is offered for free.</summary>
-public sealed record UnlockAttributes(float coinCount, int goldSlimeCount, int adCount = 0);
+/// <summary>One payment option of the unlock menu; an option with <paramref name="adCount"/> above 0 is offered as free.</summary>
+public sealed record UnlockAttributes(float coinCount, int goldSlimeCount, int adCount);

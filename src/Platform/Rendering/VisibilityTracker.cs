@@ -1,3 +1,4 @@
+using System.Numerics;
 using JellyIsles.Platform.Core;
 
 namespace JellyIsles.Platform.Rendering;
@@ -32,7 +33,9 @@ public sealed class VisibilityTracker
     public static bool Sees(in CullTest cull, Renderer renderer)
     {
         ArgumentNullException.ThrowIfNull(renderer);
-        return renderer.HasSomethingToDraw && cull.Passes(renderer.SceneObject.Layer, renderer.Bounds);
+        // Shrunk to nothing (a locked tile's content) it covers no pixel and costs no vertex.
+        var bounds = renderer.Bounds;
+        return renderer.HasSomethingToDraw && bounds.Size != Vector3.Zero && cull.Passes(renderer.SceneObject.Layer, bounds);
     }
 
     public void BeginPass()

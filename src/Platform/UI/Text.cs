@@ -1,5 +1,4 @@
 using System.Numerics;
-using JellyIsles.Platform.Rendering;
 
 namespace JellyIsles.Platform.UI;
 
@@ -49,18 +48,21 @@ public sealed class Text : Graphic
 
     public float LineSpacing { get; set; } = 1f;
 
-    /// <summary>Heavier strokes, for numbers and labels that must read at a glance.</summary>
+    /// <summary>Glyphs drawn thicker, for numbers that must read at a glance.</summary>
     public bool Bold { get; set; }
 
-    /// <summary>Thickness of a ring drawn round every glyph, in canvas units; 0 draws none.</summary>
+    /// <summary>A rim of this colour around every glyph; a transparent colour (the default) draws none.</summary>
+    public Rendering.Color OutlineColor { get; set; } = Rendering.Color.Clear;
+
+    /// <summary>The rim's width as a share of the font size (0.08 is a clear, dark edge).</summary>
     public float OutlineWidth
     {
         get;
-        set => field = value >= 0f && float.IsFinite(value) ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "An outline width cannot be negative.");
+        set => field = value >= 0f && float.IsFinite(value) ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "An outline width is not negative.");
     }
 
-    /// <summary>Colour of the outline; its alpha is multiplied by the text's own.</summary>
-    public Color OutlineColor { get; set; } = new(0.1f, 0.08f, 0.06f, 1f);
+    /// <summary>Whether a rim is drawn at all.</summary>
+    public bool HasOutline => OutlineWidth > 0f && OutlineColor.A > 0f;
 
     public IReadOnlyList<TextRun> Runs
     {

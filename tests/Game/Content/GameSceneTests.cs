@@ -53,19 +53,32 @@ public sealed class GameSceneTests
     }
 
     [Fact]
-    public void Every_yellow_tile_is_walkable_ground_at_the_ground_height()
+    public void Open_tiles_are_walkable_ground_at_the_ground_height_and_locked_tiles_and_the_sea_are_not()
     {
-        using var host = StartGame();
-        foreach (var tile in WorldTiles.All.Where(t => t.Environment == EnvironmentType.YellowLand))
+        var store = new JellyIsles.Platform.Storage.MemoryPreferenceStore();
+        foreach (var tile in WorldTiles.All.Where(t => t.Environment == EnvironmentType.YellowLand && t.IslandType == IslandType.Tile))
+        {
+            store.SetString("Variable_" + KestrelCommon.Variables.Variable.NameToHash("TileRemainUnlockMoney_Main_" + tile.Id), "0");
+        }
+
+        using var host = new HeadlessHost(store: store, screenSize: new Vector2(540, 960));
+        GameContent.Register(host.Engine);
+        host.Engine.Scenes.Load(GameContent.FirstScene);
+        host.Step();
+        foreach (var tile in WorldTiles.All)
         {
             var above = IslandBuilder.RootOf(tile) + new Vector3(0f, 10f, 0f);
-            Assert.True(host.Engine.Physics.Raycast(above, -Vector3.UnitY, 20f, Layers.MaskOf(Layers.Tile), out var hit), "no ground on tile " + tile.Id);
-            Assert.Equal(-2.47f, hit.Point.Y, 2);
+            var walkable = host.Engine.Physics.Raycast(above, -Vector3.UnitY, 20f, Layers.MaskOf(Layers.Tile), out var hit);
+            var open = tile.Environment == EnvironmentType.YellowLand && tile.IslandType == IslandType.Tile;
+            Assert.True(walkable == open, "tile " + tile.Id + (open ? " is not walkable" : " is walkable while locked"));
+            if (open)
+            {
+                Assert.Equal(-2.47f, hit.Point.Y, 2);
+            }
         }
 
         // Between the islands there is only sea.
-        var candy = IslandBuilder.RootOf(WorldTiles.Find(2180)!) + new Vector3(0f, 10f, 0f);
-        Assert.False(host.Engine.Physics.Raycast(candy, -Vector3.UnitY, 20f, Layers.MaskOf(Layers.Tile)));
+        Assert.False(host.Engine.Physics.Raycast(new Vector3(15f, 10f, 60f), -Vector3.UnitY, 20f, Layers.MaskOf(Layers.Tile)));
     }
 
     [Fact]
@@ -159,7 +172,8 @@ public sealed class GameSceneTests
     [Fact]
     public void Returning_through_a_portal_places_the_character_in_the_tiles_space()
     {
-        using var host = StartGame();
+        // A player only ever comes back through a portal on a tile they have bought.
+        using var host = GameRun.Start(GameRun.Saved(("TileRemainUnlockMoney_Main_2175", "0")));
         var player = Player(host);
         var portalTile = host.Engine.Find("Tile 2175")!;
 

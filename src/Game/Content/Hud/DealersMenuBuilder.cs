@@ -40,7 +40,7 @@ public static class DealersMenuBuilder
         Plate(Stretched(menu, "Panel"), Palette.MenuPanel);
         var titlePlate = Element(menu, "Title", Top, new Vector2(0f, 44f), new Vector2(380f, 100f), new Vector2(0.5f, 1f));
         Plate(titlePlate, Palette.MenuTitle);
-        var title = Label(Stretched(titlePlate, "Text"), string.Empty, 56f, Color.White, bold: true, outline: 3f);
+        var title = Label(Stretched(titlePlate, "Text"), string.Empty, 56f, Color.White, bold: true, outline: 0.06f);
 
         // The row sits 31 units right of centre so that three cards, pulled 62 left by the layout, end up centred.
         var row = Stretched(menu, "Select panel");
@@ -77,13 +77,13 @@ public static class DealersMenuBuilder
         var plate = Element(buy, "Price plate", Bottom, new Vector2(0f, -10f), new Vector2(250f, 82f), new Vector2(0.5f, 1f));
         var face = Plate(plate, Palette.BuyButton);
         var buyButton = Button(buy, face);
-        var price = IconAndNumber(plate, "coin", 44f, Color.White, outline: 3f);
+        var price = IconAndNumber(plate, "coin", 44f, Color.White, outline: 0.06f);
 
         var quantity = Label(Element(slot, "Quantity", Top, new Vector2(0f, -350f), new Vector2(300f, 50f)), string.Empty, 38f, Palette.GoodNews, bold: true);
 
         var ad = Element(slot, "Advert", Top, new Vector2(0f, -412f), new Vector2(220f, 72f));
         var adButton = Button(ad, Plate(ad, Palette.AdvertButton));
-        var adPrice = IconAndNumber(ad, "ad", 38f, Color.White, outline: 2.5f);
+        var adPrice = IconAndNumber(ad, "ad", 38f, Color.White, outline: 0.07f);
 
         ui.updateButtons.Add(buyButton);
         ui.updateAdButtons.Add(adButton);

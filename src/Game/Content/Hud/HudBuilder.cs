@@ -51,7 +51,7 @@ public static class HudBuilder
     private static Text Counter(SceneObject canvas, string name, string sprite, Vector2 anchor, Vector2 position)
     {
         var plate = Element(canvas, name, anchor, position, new Vector2(300f, 110f), new Vector2(0f, 1f));
-        Plate(plate, Palette.CounterPlate).RaycastTarget = false;
+        Plate(plate, Palette.BoardPlate).RaycastTarget = false;
 
         var icon = Element(plate, "Icon", new Vector2(0f, 0.5f), new Vector2(20f, 0f), new Vector2(90f, 90f), new Vector2(0f, 0.5f));
         var iconText = icon.AddComponent<Text>();
@@ -60,8 +60,9 @@ public static class HudBuilder
         iconText.Alignment = TextAnchor.MiddleLeft;
 
         var number = Element(plate, "Count", new Vector2(0f, 0.5f), new Vector2(128f, 0f), new Vector2(160f, 100f), new Vector2(0f, 0.5f));
-        var text = Label(number, "0", 72f, Color.White, bold: true, outline: 5f);
+        var text = Label(number, "0", 72f, Color.White);
         text.Alignment = TextAnchor.MiddleLeft;
+        Digits.Style(text);
         return text;
     }
 }

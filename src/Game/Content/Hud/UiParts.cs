@@ -48,6 +48,7 @@ internal static class UiParts
         Plate(shadow, Palette.MenuShadow, "shadow").RaycastTarget = false;
     }
 
+    /// <param name="outline">Width of the dark rim round the glyphs, as a share of the font size; 0 draws none.</param>
     public static Text Label(SceneObject obj, string content, float size, Color color, bool bold = false, float outline = 0f)
     {
         var text = obj.AddComponent<Text>();
@@ -58,7 +59,7 @@ internal static class UiParts
         text.WordWrap = false;
         text.Bold = bold;
         text.OutlineWidth = outline;
-        text.OutlineColor = Palette.Outline;
+        text.OutlineColor = Palette.DigitOutline;
         return text;
     }
 

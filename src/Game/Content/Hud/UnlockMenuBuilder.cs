@@ -31,7 +31,7 @@ public static class UnlockMenuBuilder
         var button = Element(option, "Button", Bottom, new Vector2(0f, 24f), new Vector2(280f, 100f));
         var face = Plate(button, Palette.BuyButton);
         Button(button, face);
-        Label(Stretched(button, "Text"), UNLOCK_BUTTON_TEXT, 56f, Color.White, bold: true, outline: 3f);
+        Label(Stretched(button, "Text"), UNLOCK_BUTTON_TEXT, 56f, Color.White, bold: true, outline: 0.06f);
     });
 
     /// <summary>Builds the menu under <paramref name="canvas"/> and hands its parts to <paramref name="ui"/>.</summary>
@@ -52,7 +52,7 @@ public static class UnlockMenuBuilder
         Plate(Stretched(menu, "Panel"), Palette.MenuPanel);
         var titlePlate = Element(menu, "Title", Top, new Vector2(0f, 44f), new Vector2(460f, 100f), new Vector2(0.5f, 1f));
         Plate(titlePlate, Palette.MenuTitle);
-        var title = Label(Stretched(titlePlate, "Text"), string.Empty, 56f, Color.White, bold: true, outline: 3f);
+        var title = Label(Stretched(titlePlate, "Text"), string.Empty, 56f, Color.White, bold: true, outline: 0.06f);
 
         var options = Stretched(menu, "Options");
         var rect = options.GetComponent<RectTransform>()!;

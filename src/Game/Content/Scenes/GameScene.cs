@@ -1,6 +1,5 @@
 using System.Numerics;
 using JellyIsles.Game.Content.Characters;
-using JellyIsles.Game.Content.Dealers;
 using JellyIsles.Game.Content.Hud;
 using JellyIsles.Game.Content.Island;
 using JellyIsles.Game.Content.World;
@@ -20,7 +19,7 @@ public static class GameScene
     public const string NAME = "game";
 
     /// <summary>The camera's place relative to the character: behind, above, looking down at about 50°.</summary>
-    public static readonly Vector3 CameraOffset = new(0f, 15.3f, -12.9f);
+    public static readonly Vector3 CameraOffset = new(0f, 19.9f, -16.8f);
     public const float CAMERA_PITCH = 50f;
 
     public static void Build(Engine engine)
@@ -37,8 +36,7 @@ public static class GameScene
         managers.AddComponent<EventManager>();
 
         BuildSkyAndSea(engine);
-        IslandBuilder.Build(engine, EnvironmentType.YellowLand);
-        DealerPlacement.PlaceAll(engine, EnvironmentType.YellowLand);
+        IslandBuilder.Build(engine);
 
         var start = StartOf(EnvironmentType.YellowLand);
         var cameraObj = engine.CreateObject("Main Camera");

@@ -31,6 +31,36 @@ public static class WorldTiles
         new(2192, -1, 8, EnvironmentType.CandyStickyLand, StickyGround | Farm, 2500f),
     ];
 
+    /// <summary>The tiles in the four cells next to <paramref name="tile"/>, east, west, north, south.</summary>
+    public static IEnumerable<WorldTile> NeighboursOf(WorldTile tile)
+    {
+        ArgumentNullException.ThrowIfNull(tile);
+        foreach (var (dc, dr) in Directions)
+        {
+            if (At(tile.Column + dc, tile.Row + dr) is { } next)
+            {
+                yield return next;
+            }
+        }
+    }
+
+    /// <summary>The tile in this cell, or null.</summary>
+    public static WorldTile? At(int column, int row)
+    {
+        foreach (var tile in All)
+        {
+            if (tile.Column == column && tile.Row == row)
+            {
+                return tile;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>The four neighbouring cells' offsets: east, west, north, south.</summary>
+    public static IReadOnlyList<(int Dc, int Dr)> Directions { get; } = [(1, 0), (-1, 0), (0, 1), (0, -1)];
+
     /// <summary>The tile with this ID, or null.</summary>
     public static WorldTile? Find(int id)
     {
