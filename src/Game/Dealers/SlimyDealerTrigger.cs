@@ -1,3 +1,4 @@
+using JellyIsles.Game.Tiles;
 using JellyIsles.Platform.Physics;
 using JellyIsles.Platform.Scene;
 using KestrelCommon.Modules;
@@ -29,6 +30,15 @@ public sealed class SlimyDealerTrigger : Dealer
     private readonly List<Action> _updateActions = [];
     private readonly List<Action> _updateAdActions = [];
     private Action? _close;
+
+    /// <summary>Takes the ID of the tile the stall stands on; a stall off the map keeps the one it was given.</summary>
+    protected override void Start()
+    {
+        if (GetComponentInParent<Tile>() is { } tile)
+        {
+            ID = tile.ID;
+        }
+    }
 
     protected override void OnTriggerEnter(Collider other)
     {

@@ -39,6 +39,8 @@ public sealed partial class UIManager
             return;
         }
 
+        // Coming back before the menu closed opens it afresh, not with a second copy of every option.
+        ClearOptions(unlockMenuObj.Transform);
         _onUnlockButton ??= OnUnlockButton;
         foreach (var option in options)
         {
@@ -62,13 +64,8 @@ public sealed partial class UIManager
             return;
         }
 
-        var options = unlockMenuObj.Transform;
-        for (var i = options.ChildCount - 1; i >= 0; i--)
-        {
-            Engine.Destroy(options.GetChild(i).SceneObject);
-        }
-
-        options.Parent?.SceneObject.GetComponent<UIAnimGroup>()?.FadeOut();
+        ClearOptions(unlockMenuObj.Transform);
+        unlockMenuObj.Transform.Parent?.SceneObject.GetComponent<UIAnimGroup>()?.FadeOut();
     }
 
     /// <summary>The pressed option: pays the coins and gold slimes its text lists and unlocks the menu's tile, or flashes both counters.</summary>
@@ -153,5 +150,26 @@ public sealed partial class UIManager
         return true;
     }
 
-    private void UnlockTile(int id) => Log.Error("No tile " + id + " to unlock.");
+    private void UnlockTile(int id)
+    {
+        if (TileManager.Instance?.FindTile(id) is { } tile)
+        {
+            tile.Unlock();
+        }
+        else
+        {
+            Log.Error("The unlock menu was paid for tile " + id + ", which is not on the map.");
+        }
+    }
+
+    /// <summary>Takes the options off the menu at once (their objects go at the end of the frame).</summary>
+    private void ClearOptions(Transform options)
+    {
+        for (var i = options.ChildCount - 1; i >= 0; i--)
+        {
+            var option = options.GetChild(i).SceneObject;
+            option.SetActive(false);
+            Engine.Destroy(option);
+        }
+    }
 }

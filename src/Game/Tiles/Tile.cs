@@ -58,7 +58,6 @@ public sealed class Tile : Component
     public bool isInCurrencyArea;
     public Tile? connectedTile;
 
-    private TileAnalytics _analytics = null!;
     private bool _followsConnectedTile;
 
     /// <summary>Raised by <see cref="Unlock"/> with this tile as sender; chained tiles unlock in it.</summary>
@@ -69,7 +68,6 @@ public sealed class Tile : Component
 
     protected override void Awake()
     {
-        _analytics = TileAnalytics.Of(Engine);
         ID = tileID;
         remainingForUnlockMoney = Saves.Manager.LoadTileRemainingUnlockMoney(ID);
         speedUpCurrencyTimedAction = new TimedAction(() => currencyAmount += 1f, RATE_PERIOD, RATE_PERIOD);
@@ -206,7 +204,7 @@ public sealed class Tile : Component
     /// <summary>Opens the tile now, whatever remains to pay: reports it, shows the neighbours' prices, unlocks chained tiles and pops the content in.</summary>
     public void Unlock()
     {
-        _analytics.CallTileUnlock(ID);
+        EventManager.Instance?.CallTileUnlock(ID);
         AdvanceIslandProgress();
 
         remainingForUnlockMoney = 0f;
@@ -323,8 +321,8 @@ public sealed class Tile : Component
                 CompleteIslandLevel(SaveKeys.CANDY_ISLAND_LEVEL, EnvironmentType.CandyLand);
                 break;
             case 2418:
-                _analytics.CallBridgeUnlocked(tileID);
-                _analytics.CallLevelStarted(Variable.GetValue(SaveKeys.CANDY_ISLAND_LEVEL, 0), EnvironmentType.CandyLand);
+                EventManager.Instance?.CallBridgeUnlocked(tileID);
+                EventManager.Instance?.CallLevelStarted(Variable.GetValue(SaveKeys.CANDY_ISLAND_LEVEL, 0), EnvironmentType.CandyLand);
                 break;
         }
     }
@@ -334,13 +332,13 @@ public sealed class Tile : Component
     {
         var level = Variable.Get<IntVariable>(levelKey, false);
         var current = level?.Value ?? 0;
-        _analytics.CallLevelCompleted(current, environment);
+        EventManager.Instance?.CallLevelCompleted(current, environment);
         if (level is not null)
         {
             level.Value = current + 1;
         }
 
-        _analytics.CallLevelStarted(current + 1, environment);
+        EventManager.Instance?.CallLevelStarted(current + 1, environment);
     }
 
     private Tile? FindConnectedTile()

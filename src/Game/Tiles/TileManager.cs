@@ -86,7 +86,7 @@ public sealed class TileManager : Component
         };
         if (levelKey is not null)
         {
-            TileAnalytics.Of(Engine).CallLevelStarted(Variable.GetValue(levelKey, 0), environment);
+            EventManager.Instance?.CallLevelStarted(Variable.GetValue(levelKey, 0), environment);
         }
     }
 

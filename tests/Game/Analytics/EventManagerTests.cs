@@ -228,4 +228,18 @@ public sealed class EventManagerTests
             }
         }
     }
+
+    [Fact]
+    public void A_tile_opened_in_the_game_reports_the_running_play_time()
+    {
+        using var world = new JellyIsles.Game.Tests.Tiles.GameWorld();
+        var lines = new List<string>();
+        PlatformServices.Analytics(world.Host.Engine).LineLogged += (_, line) => lines.Add(line);
+        EventManager.Instance!.lifeTimeTotalSeconds = 125.6f;
+
+        world.Tile(2171).Unlock();
+
+        Assert.Equal(2, lines.Count);
+        Assert.All(lines, l => Assert.Contains("\"lifetime\":\"126\"", l, StringComparison.Ordinal));
+    }
 }

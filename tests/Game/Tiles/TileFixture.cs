@@ -25,6 +25,7 @@ internal sealed class TileFixture : IDisposable
         {
             engine.CreateObject("SaveAndLoadManager").AddComponent<SaveAndLoadManager>();
             engine.CreateObject("GameManager").AddComponent<GameManager>().isNewUnlockSystem = newUnlockSystem;
+            engine.CreateObject("EventManager").AddComponent<EventManager>();
             Map = engine.CreateObject("Map");
             build(this);
             Map.AddComponent<TileManager>();

@@ -1,3 +1,5 @@
+using JellyIsles.Game.Content.Bridges;
+using JellyIsles.Game.Content.Dealers;
 using JellyIsles.Game.Content.Placeholders;
 using JellyIsles.Game.Content.World;
 
@@ -15,9 +17,9 @@ public sealed class TileContentBuilders
         [TileContent.Cage] = new CagePlaceholder(),
         [TileContent.Refinery] = new RefineryPlaceholder(),
         [TileContent.Farm] = new FarmPlaceholder(),
-        [TileContent.Vendor] = new DealerPlaceholder(),
+        [TileContent.Vendor] = new DealerStallBuilder(),
         [TileContent.Portal] = new PortalPlaceholder(),
-        [TileContent.Bridge] = new BridgeGatePlaceholder(),
+        [TileContent.Bridge] = new BridgeEntranceBuilder(new BridgeGatePlaceholder()),
         [TileContent.StickyGround] = new StickyGroundContent(),
     };
 
