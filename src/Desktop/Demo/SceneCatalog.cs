@@ -20,6 +20,7 @@ public static class SceneCatalog
         engine.Scenes.Register(FadeScene.Name, FadeScene.Build);
         engine.Scenes.Register(ScrollScene.Name, ScrollScene.Build);
         engine.Scenes.Register(CanvasesScene.Name, CanvasesScene.Build);
+        engine.Scenes.Register(ShopScene.Name, ShopScene.Build);
         engine.Scenes.Register(InterfaceScene, e =>
         {
             DemoScene.Build(e);

@@ -1,6 +1,5 @@
 using System.Numerics;
 using JellyIsles.Game.Content.Dealers;
-using JellyIsles.Game.Content.Island;
 using JellyIsles.Game.Content.World;
 using JellyIsles.Game.Tests.Tiles;
 using JellyIsles.Platform.UI;
@@ -12,12 +11,7 @@ namespace JellyIsles.Game.Tests.Dealers;
 internal static class GameShop
 {
     /// <summary>Where the pad in front of tile 2171's stall lies in the world.</summary>
-    public static Vector3 PadOf(int tileID)
-    {
-        var tile = WorldTiles.Find(tileID)!;
-        var site = TileLayout.PiecesOf(tile).First(p => p.Kind == TileContent.Vendor).Spot;
-        return IslandBuilder.RootOf(tile) + site + DealerStallTemplate.PadCentre;
-    }
+    public static Vector3 PadOf(int tileID) => DealerStallTemplate.PadOn(WorldTiles.Find(tileID)!);
 
     /// <summary>Holds a drag from the screen's centre towards <paramref name="target"/> until the character is within <paramref name="near"/> of it.</summary>
     public static void WalkTo(GameWorld world, Vector3 target, float near = 0.6f, float maxSeconds = 8f)

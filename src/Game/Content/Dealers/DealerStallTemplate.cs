@@ -1,4 +1,6 @@
 using System.Numerics;
+using JellyIsles.Game.Content.Island;
+using JellyIsles.Game.Content.World;
 using JellyIsles.Game.Dealers;
 using JellyIsles.Platform;
 using JellyIsles.Platform.Physics;
@@ -22,6 +24,21 @@ public static class DealerStallTemplate
         ArgumentNullException.ThrowIfNull(engine);
         var offers = DealerOffers.Of(engine);
         return new Template("Dealer " + shop, root => Build(root, shop, offers.Shop(shop)));
+    }
+
+    /// <summary>Where the pad in front of a vendor tile's stall lies in the world.</summary>
+    public static Vector3 PadOn(WorldTile tile)
+    {
+        ArgumentNullException.ThrowIfNull(tile);
+        foreach (var (kind, _, spot) in TileLayout.PiecesOf(tile))
+        {
+            if (kind == TileContent.Vendor)
+            {
+                return IslandBuilder.RootOf(tile) + spot + PadCentre;
+            }
+        }
+
+        throw new ArgumentException("Tile " + tile.Id + " has no stall.", nameof(tile));
     }
 
     /// <summary>Each shop's awning colour.</summary>
