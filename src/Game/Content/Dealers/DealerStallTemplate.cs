@@ -85,7 +85,7 @@ public static class DealerStallTemplate
             Shapes.Part(root, "Ware", Primitives.Sphere, Shapes.Lit(Color.FromHex(wares[i])), new Vector3(-1f + i, 1.45f, 0f), new Vector3(0.45f, 0.4f, 0.45f));
         }
 
-        var pad = Shapes.Part(root, "Pad", Primitives.Disc, new Material(ShaderNames.UnlitTransparent, ColourOf(shop).WithAlpha(0.55f)) { Transparent = true }, PadCentre + new Vector3(0f, 0.04f, 0f), new Vector3(3.3f, 1f, 2.4f));
+        var pad = Shapes.Part(root, "Pad", Primitives.Disc, new Material(ShaderNames.UnlitTransparent, ColourOf(shop).WithAlpha(0.55f)) { Transparent = true }, PadCentre + new Vector3(0f, 0.12f, 0f), new Vector3(3.3f, 1f, 2.4f));
         pad.Layer = 0;
 
         var trigger = root.AddComponent<BoxCollider>();
