@@ -3,7 +3,6 @@ using JellyIsles.Game.Hud;
 using JellyIsles.Platform.Rendering;
 using JellyIsles.Platform.Scene;
 using JellyIsles.Platform.UI;
-using KestrelCommon.Runtime.UI.Animations;
 using Managers;
 using static JellyIsles.Game.Content.Hud.UiParts;
 
@@ -26,30 +25,11 @@ public static class DealersMenuBuilder
     public static SceneObject Build(SceneObject canvas, UIManager ui, int slots = SLOTS)
     {
         ArgumentNullException.ThrowIfNull(ui);
-        var menu = Element(canvas, "Dealers menu", Bottom, new Vector2(0f, 60f), PanelSize);
-        var menuCanvas = menu.AddComponent<Canvas>();
-        menu.AddComponent<CanvasGroup>();
-        var pop = menu.AddComponent<MenuPopAnim>();
-        var group = menu.AddComponent<UIAnimGroup>();
-        group.animations.Add(pop);
-        group.canvas = menuCanvas;
-        group.duration = pop.exitDuration;
-        menuCanvas.Enabled = false;
-
-        Shadow(menu);
-        Plate(Stretched(menu, "Panel"), Palette.MenuPanel);
-        var titlePlate = Element(menu, "Title", Top, new Vector2(0f, 44f), new Vector2(380f, 100f), new Vector2(0.5f, 1f));
-        Plate(titlePlate, Palette.MenuTitle);
-        var title = Label(Stretched(titlePlate, "Text"), string.Empty, 56f, Color.White, bold: true, outline: 0.06f);
+        var (menu, title) = Menu(canvas, "Dealers menu", 60f, PanelSize, 380f);
 
         // The row sits 31 units right of centre so that three cards, pulled 62 left by the layout, end up centred.
-        var row = Stretched(menu, "Select panel");
-        var rowRect = row.GetComponent<RectTransform>()!;
-        rowRect.SizeDelta = new Vector2(-40f, -130f);
-        rowRect.AnchoredPosition = new Vector2(-MathF.Min(0f, UIManager.MARGIN_LEFT_FOR_THREE_ITEM) / 2f, -35f);
-        var layout = row.AddComponent<HorizontalLayoutGroup>();
-        layout.Spacing = SLOT_SPACING;
-        layout.ChildAlignment = TextAnchor.UpperCenter;
+        var row = CardRow(menu, "Select panel", new Vector2(40f, 130f), new Vector2(-MathF.Min(0f, UIManager.MARGIN_LEFT_FOR_THREE_ITEM) / 2f, -35f));
+        row.GetComponent<HorizontalLayoutGroup>()!.Spacing = SLOT_SPACING;
 
         ui.dealersMenuObj = menu;
         ui.selectPanelObj = row;

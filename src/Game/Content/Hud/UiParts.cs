@@ -3,6 +3,7 @@ using JellyIsles.Game.Hud;
 using JellyIsles.Platform.Rendering;
 using JellyIsles.Platform.Scene;
 using JellyIsles.Platform.UI;
+using KestrelCommon.Runtime.UI.Animations;
 
 namespace JellyIsles.Game.Content.Hud;
 
@@ -81,5 +82,43 @@ internal static class UiParts
         Label(icon, "<sprite name=" + sprite + ">", size, Color.White);
         var number = Element(row, "Number", new Vector2(0.5f, 0.5f), new Vector2(size * 0.35f, 0f), new Vector2(size * 3.6f, size * 1.3f), new Vector2(0.5f, 0.5f));
         return Label(number, "0", size, color, bold: true, outline: outline);
+    }
+
+    /// <summary>
+    /// A menu's frame, anchored at the bottom centre: its own canvas (off until shown), a white rounded panel with a
+    /// soft shadow and an orange title plate across its top edge, shown and hidden by a <see cref="UIAnimGroup"/>
+    /// with <see cref="MenuPopAnim"/>. Returns the menu and its title text.
+    /// </summary>
+    public static (SceneObject Menu, Text Title) Menu(SceneObject canvas, string name, float bottom, Vector2 size, float titleWidth)
+    {
+        var menu = Element(canvas, name, Bottom, new Vector2(0f, bottom), size);
+        var menuCanvas = menu.AddComponent<Canvas>();
+        menu.AddComponent<CanvasGroup>();
+        var pop = menu.AddComponent<MenuPopAnim>();
+        var group = menu.AddComponent<UIAnimGroup>();
+        group.animations.Add(pop);
+        group.canvas = menuCanvas;
+        group.duration = pop.exitDuration;
+        menuCanvas.Enabled = false;
+
+        Shadow(menu);
+        Plate(Stretched(menu, "Panel"), Palette.MenuPanel);
+        var titlePlate = Element(menu, "Title", Top, new Vector2(0f, 44f), new Vector2(titleWidth, 100f), new Vector2(0.5f, 1f));
+        Plate(titlePlate, Palette.MenuTitle);
+        var title = Label(Stretched(titlePlate, "Text"), string.Empty, 56f, Color.White, bold: true, outline: 0.06f);
+        return (menu, title);
+    }
+
+    /// <summary>The row inside a menu, below its title, that lines its cards up centred.</summary>
+    public static SceneObject CardRow(SceneObject menu, string name, Vector2 inset, Vector2 offset)
+    {
+        var row = Stretched(menu, name);
+        var rect = row.GetComponent<RectTransform>()!;
+        rect.SizeDelta = -inset;
+        rect.AnchoredPosition = offset;
+        var layout = row.AddComponent<HorizontalLayoutGroup>();
+        layout.Spacing = 24f;
+        layout.ChildAlignment = TextAnchor.UpperCenter;
+        return row;
     }
 }

@@ -1,9 +1,7 @@
 using System.Numerics;
-using JellyIsles.Game.Hud;
 using JellyIsles.Platform.Rendering;
 using JellyIsles.Platform.Scene;
 using JellyIsles.Platform.UI;
-using KestrelCommon.Runtime.UI.Animations;
 using Managers;
 using static JellyIsles.Game.Content.Hud.UiParts;
 
@@ -38,29 +36,8 @@ public static class UnlockMenuBuilder
     public static SceneObject Build(SceneObject canvas, UIManager ui)
     {
         ArgumentNullException.ThrowIfNull(ui);
-        var menu = Element(canvas, "Unlock menu", Bottom, new Vector2(0f, 140f), PanelSize);
-        var menuCanvas = menu.AddComponent<Canvas>();
-        menu.AddComponent<CanvasGroup>();
-        var pop = menu.AddComponent<MenuPopAnim>();
-        var group = menu.AddComponent<UIAnimGroup>();
-        group.animations.Add(pop);
-        group.canvas = menuCanvas;
-        group.duration = pop.exitDuration;
-        menuCanvas.Enabled = false;
-
-        Shadow(menu);
-        Plate(Stretched(menu, "Panel"), Palette.MenuPanel);
-        var titlePlate = Element(menu, "Title", Top, new Vector2(0f, 44f), new Vector2(460f, 100f), new Vector2(0.5f, 1f));
-        Plate(titlePlate, Palette.MenuTitle);
-        var title = Label(Stretched(titlePlate, "Text"), string.Empty, 56f, Color.White, bold: true, outline: 0.06f);
-
-        var options = Stretched(menu, "Options");
-        var rect = options.GetComponent<RectTransform>()!;
-        rect.SizeDelta = new Vector2(-40f, -140f);
-        rect.AnchoredPosition = new Vector2(0f, -40f);
-        var layout = options.AddComponent<HorizontalLayoutGroup>();
-        layout.Spacing = 24f;
-        layout.ChildAlignment = TextAnchor.UpperCenter;
+        var (menu, title) = Menu(canvas, "Unlock menu", 140f, PanelSize, 460f);
+        var options = CardRow(menu, "Options", new Vector2(40f, 140f), new Vector2(0f, -40f));
 
         ui.unlockBGPref = Option;
         ui.unlockMenuObj = options;
