@@ -6,7 +6,9 @@ cd "$(dirname "$0")"
 dotnet build JellyIsles.sln -c Release -warnaserror
 run=(dotnet test JellyIsles.sln -c Release --no-build --logger "console;verbosity=normal")
 if [ -z "${DISPLAY:-}" ] && command -v xvfb-run >/dev/null 2>&1; then
-  run=(xvfb-run -a -s "-screen 0 1280x2000x24" "${run[@]}")
+  # -noreset: the server otherwise resets each time its last window closes, and the next window test to
+  # connect in that moment cannot open the display.
+  run=(xvfb-run -a -s "-screen 0 1280x2000x24 -noreset" "${run[@]}")
 fi
 log=$(mktemp)
 trap 'rm -f "$log"' EXIT

@@ -1,4 +1,3 @@
-using KestrelCommon.Runtime.Utility;
 using KestrelCommon.RuntimeCollections;
 using KestrelCommon.Singletons;
 

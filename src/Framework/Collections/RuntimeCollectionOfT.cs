@@ -1,5 +1,5 @@
 using System.Collections;
-using KestrelCommon.Runtime.Utility;
+using KestrelCommon.Runtime;
 
 namespace KestrelCommon.RuntimeCollections;
 

@@ -6,8 +6,12 @@ public static class BannerUtility
     /// <summary>Banner height at the 160-dpi baseline, in pixels.</summary>
     public const int BASE_HEIGHT = 54;
 
-    /// <summary>The screen's dots per inch; the front end sets it when it knows the display, 160 otherwise.</summary>
-    public static float Dpi { get; set; } = 160f;
+    /// <summary>The screen's dots per inch (the calling thread's engine's); the front end sets it when it knows the display, 160 otherwise.</summary>
+    public static float Dpi
+    {
+        get => ScreenMetrics.Of(FrameworkHost.Engine).dpi;
+        set => ScreenMetrics.Of(FrameworkHost.Engine).dpi = value;
+    }
 
     public static int CalculateBannerHeight() => CalculateBannerHeight(Dpi);
 

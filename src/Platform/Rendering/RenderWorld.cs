@@ -24,6 +24,9 @@ public sealed class RenderWorld
 
     public ScreenOverlays Overlays { get; } = new();
 
+    /// <summary>The render target pixel reads come from; null is the screen (<see cref="RenderTexture.Active"/>).</summary>
+    public RenderTexture? ActiveTexture { get; set; }
+
     /// <summary>Bumped whenever a renderer joins or leaves, so caches built from the set know to refresh.</summary>
     public int MembershipVersion { get; private set; }
 
@@ -65,14 +68,7 @@ public sealed class RenderWorld
     public static RenderWorld Of(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        var world = engine.Services.Get<RenderWorld>();
-        if (world is null)
-        {
-            world = new RenderWorld();
-            engine.Services.Add(world);
-        }
-
-        return world;
+        return engine.Services.GetOrAdd<RenderWorld>();
     }
 
     internal void Add(Renderer renderer)

@@ -15,11 +15,17 @@ public sealed class EventSystem : Component
     private readonly List<UIDrawItem> _items = [];
     private Selectable? _pressed;
     private SceneObject? _selected;
+    private Registration? _registration;
 
-    static EventSystem() => Engine.Starting += _ => Current = null;
+    /// <summary>The enabled event system of the calling thread's engine, or null when its scene has none.</summary>
+    public static EventSystem? Current => Engine.Current is { } engine ? Of(engine) : null;
 
-    /// <summary>The enabled event system of the running engine, or null when the scene has none.</summary>
-    public static EventSystem? Current { get; private set; }
+    /// <summary>The enabled event system of <paramref name="engine"/>, or null when its scene has none.</summary>
+    public static EventSystem? Of(Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        return engine.Services.Get<Registration>()?.current;
+    }
 
     /// <summary>The topmost pointer-catching graphic under the pointer this frame.</summary>
     public Graphic? HoveredGraphic { get; private set; }
@@ -87,13 +93,15 @@ public sealed class EventSystem : Component
         return null;
     }
 
-    protected override void OnEnable() => Current = this;
+    protected override void Awake() => _registration = Engine.Services.GetOrAdd<Registration>();
+
+    protected override void OnEnable() => _registration!.current = this;
 
     protected override void OnDisable()
     {
-        if (Current == this)
+        if (_registration!.current == this)
         {
-            Current = null;
+            _registration.current = null;
         }
 
         Release();
@@ -139,5 +147,11 @@ public sealed class EventSystem : Component
             _pressed.IsPressed = false;
             _pressed = null;
         }
+    }
+
+    /// <summary>Which event system an engine routes the pointer with.</summary>
+    private sealed class Registration
+    {
+        public EventSystem? current;
     }
 }
