@@ -128,7 +128,10 @@ public sealed class Engine : IDisposable
     /// <summary>Keeps the object's root across scene loads.</summary>
     public void DontDestroyOnLoad(SceneObject obj) => obj.Transform.Root.SceneObject.SurvivesSceneLoads = true;
 
-    /// <summary>Any live, active component of type T in the loaded scenes (or inactive too when asked).</summary>
+    /// <summary>
+    /// Any live, active component of type T in the loaded scenes (or inactive too when asked). It walks the whole
+    /// scene: for a singleton's first look-up and for tests, never for a component's collaborators.
+    /// </summary>
     public T? FindAnyObjectByType<T>(bool includeInactive = false)
         where T : class
     {

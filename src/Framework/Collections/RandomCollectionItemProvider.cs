@@ -1,3 +1,4 @@
+using KestrelCommon.Collections;
 using KestrelCommon.RuntimeCollections;
 using KestrelCommon.Singletons;
 

@@ -1,4 +1,5 @@
 using System.Collections;
+using KestrelCommon.Collections;
 using KestrelCommon.Runtime;
 
 namespace KestrelCommon.RuntimeCollections;

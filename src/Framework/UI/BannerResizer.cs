@@ -1,6 +1,7 @@
 using System.Numerics;
 using JellyIsles.Platform.Scene;
 using JellyIsles.Platform.UI;
+using KestrelCommon.UI;
 
 namespace KestrelCommon.Runtime.UI;
 

@@ -1,3 +1,5 @@
+using KestrelCommon.UI;
+
 namespace KestrelCommon.Runtime.UI;
 
 /// <summary>The strip at the bottom of the screen kept free for a banner.</summary>

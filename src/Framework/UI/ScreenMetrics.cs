@@ -1,6 +1,6 @@
 using JellyIsles.Platform;
 
-namespace KestrelCommon.Runtime.UI;
+namespace KestrelCommon.UI;
 
 /// <summary>What one engine knows of its device's screen beyond its size; the front end sets it where it can tell.</summary>
 internal sealed class ScreenMetrics

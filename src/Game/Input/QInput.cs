@@ -1,4 +1,5 @@
 using System.Numerics;
+using JellyIsles.Game.Input;
 using JellyIsles.Platform;
 using JellyIsles.Platform.Input;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Quill;
+namespace JellyIsles.Game.Input;
 
 /// <summary>One engine's sampled pointer, as <see cref="QInput"/> shows it; <see cref="QInputModule"/> writes it.</summary>
 internal sealed class QInputState
