@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace JellyIsles.Platform;
 
 /// <summary>
@@ -35,7 +37,9 @@ public sealed class ServiceRegistry
     {
         var index = SlotIndex<T>.Value;
         var slots = _slots;
-        return index < slots.Length ? (T?)slots[index] : null;
+
+        // Only Add<T> fills slot T, always with a T: no cast check is needed.
+        return index < slots.Length ? Unsafe.As<T?>(slots[index]) : null;
     }
 
     public T GetRequired<T>()

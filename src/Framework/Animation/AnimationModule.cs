@@ -38,6 +38,7 @@ public sealed class AnimationModule : Module<AnimationModule>
         module.animations ??= new List<Animation>(16);
         module.animations.Add(anim);
         anim.registrations++;
+        anim.clock = module.Time;
     }
 
     /// <summary>Removes the first occurrence; an animation not running is ignored.</summary>

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using JellyIsles.Platform;
 
 namespace KestrelCommon.Runtime;
@@ -11,5 +12,9 @@ internal static class FrameworkHost
     /// <summary>The calling thread's engine, or null when none runs on it.</summary>
     public static Engine? Current => Engine.Current;
 
-    public static Engine Engine => Engine.Current ?? throw new InvalidOperationException("No engine is running.");
+    public static Engine Engine => Engine.Current ?? NoEngine();
+
+    // Kept out of line so the look-up above inlines into every entry point.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static Engine NoEngine() => throw new InvalidOperationException("No engine is running.");
 }

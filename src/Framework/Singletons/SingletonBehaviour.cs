@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using JellyIsles.Platform;
 using JellyIsles.Platform.Scene;
 using KestrelCommon.Runtime;
@@ -16,25 +17,10 @@ public abstract class SingletonBehaviour<T> : Component
     {
         get
         {
+            // Read on every scheduled item and animation start: the resolved case stays small enough to inline.
             var engine = FrameworkHost.Engine;
             var registration = Registration.Of(engine);
-            if (registration.didCacheInstance)
-            {
-                return registration.instance!;
-            }
-
-            registration.instance = engine.FindAnyObjectByType<T>();
-            if (registration.instance is null)
-            {
-                engine.Log.Info("Instance of type " + typeof(T).FullName + " does not exist, creating new");
-                CreateInstance(engine);
-            }
-
-            // A scene recipe or template copy being built holds creation and enable hooks back; the instance
-            // must have run them (a module builds its working state there) before anyone uses it.
-            engine.WakeNow(registration.instance!);
-            registration.didCacheInstance = true;
-            return registration.instance!;
+            return registration.didCacheInstance ? registration.instance! : Resolve(engine, registration);
         }
 
         set => Registration.Of(FrameworkHost.Engine).instance = value;
@@ -44,6 +30,23 @@ public abstract class SingletonBehaviour<T> : Component
     public static bool HasInstance() => Registration.Of(FrameworkHost.Engine).didCacheInstance;
 
     public static void CreateInstance() => CreateInstance(FrameworkHost.Engine);
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static T Resolve(Engine engine, Registration registration)
+    {
+        registration.instance = engine.FindAnyObjectByType<T>();
+        if (registration.instance is null)
+        {
+            engine.Log.Info("Instance of type " + typeof(T).FullName + " does not exist, creating new");
+            CreateInstance(engine);
+        }
+
+        // A scene recipe or template copy being built holds creation and enable hooks back; the instance
+        // must have run them (a module builds its working state there) before anyone uses it.
+        engine.WakeNow(registration.instance!);
+        registration.didCacheInstance = true;
+        return registration.instance!;
+    }
 
     /// <summary>Registers this object, or destroys its scene object as a duplicate. Call from <see cref="Component.Awake"/>.</summary>
     protected bool SetupInstance(bool persistOnLoad)
