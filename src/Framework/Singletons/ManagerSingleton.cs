@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using JellyIsles.Platform;
 using JellyIsles.Platform.Scene;
 using KestrelCommon.Runtime;
@@ -24,11 +25,14 @@ public static class ManagerSingleton<T>
     /// <summary>The registered manager of the calling thread's engine; null when it has none (or no engine runs).</summary>
     public static T? Instance
     {
+        // Read in frames (saves, coin counts): kept small enough to inline where T is known.
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         get => FrameworkHost.Current is { } engine ? Of(engine) : null;
         set => Registration.Of(FrameworkHost.Engine).instance = value;
     }
 
     /// <summary>The registered manager of <paramref name="engine"/>, or null.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static T? Of(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);

@@ -15,12 +15,14 @@ public abstract class SingletonBehaviour<T> : Component
     /// <summary>Found or created on first read; afterwards the cached reference, even once destroyed (ask <see cref="Component.IsAlive"/>).</summary>
     public static T Instance
     {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         get
         {
-            // Read on every scheduled item and animation start: the resolved case stays small enough to inline.
+            // Read on every scheduled item and animation start. Inlined where T is known, the slot look-up is a
+            // constant; in code shared by every T it would be a run-time type look-up each time.
             var engine = FrameworkHost.Engine;
-            var registration = Registration.Of(engine);
-            return registration.didCacheInstance ? registration.instance! : Resolve(engine, registration);
+            var registration = engine.Services.Get<Registration>();
+            return registration is { didCacheInstance: true } ? registration.instance! : Resolve(engine);
         }
 
         set => Registration.Of(FrameworkHost.Engine).instance = value;
@@ -32,8 +34,9 @@ public abstract class SingletonBehaviour<T> : Component
     public static void CreateInstance() => CreateInstance(FrameworkHost.Engine);
 
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private static T Resolve(Engine engine, Registration registration)
+    private static T Resolve(Engine engine)
     {
+        var registration = Registration.Of(engine);
         registration.instance = engine.FindAnyObjectByType<T>();
         if (registration.instance is null)
         {
