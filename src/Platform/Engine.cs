@@ -42,9 +42,9 @@ public sealed class Engine : IDisposable
     }
 
     /// <summary>
-    /// The engine of the calling thread: the one last created or driven on it (stepped, loading a scene, building a
-    /// copy, running a component's hook); null once it has shut down. Only the static entry points that forward
-    /// to an engine read it; everything else holds its engine.
+    /// The engine of the calling thread: the one last created, stepped, loading a scene or building a copy on it,
+    /// and, while one of its components' hooks or its shutdown runs, that engine; null once it has shut down.
+    /// Only the static entry points that forward to an engine read it; everything else holds its engine.
     /// </summary>
     public static Engine? Current => t_current;
 
