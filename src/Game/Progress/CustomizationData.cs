@@ -17,6 +17,7 @@ public sealed class CustomizationData : Component, ICustomization
     public SceneObject? rightShoeObj;
 
     private int shoeIndex = -1;
+    private Roster<SlowTrigger> _slowTriggers = null!;
 
     /// <summary>Index of the pair worn, −1 for none; every change is saved.</summary>
     public int ShoeIndex
@@ -28,6 +29,8 @@ public sealed class CustomizationData : Component, ICustomization
             Saves.Manager.SaveShoeIndex(value);
         }
     }
+
+    protected override void Awake() => _slowTriggers = Roster<SlowTrigger>.Of(Engine);
 
     protected override void OnEnable()
     {
@@ -47,7 +50,7 @@ public sealed class CustomizationData : Component, ICustomization
         ShoeIndex = index;
         WearPair(index);
         StickyEffectOfPlayer()?.StickyEffectIsOff();
-        Engine.FindAnyObjectByType<SlowTrigger>()?.SpeedUpChar(this);
+        _slowTriggers.First?.SpeedUpChar(this);
     }
 
     /// <summary>Takes off the pair worn, if any, then puts on <paramref name="index"/>: a re-enable must not stack a second pair.</summary>

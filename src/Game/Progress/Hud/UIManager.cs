@@ -6,6 +6,7 @@ using JellyIsles.Platform.Rendering;
 using JellyIsles.Platform.Scene;
 using JellyIsles.Platform.UI;
 using KestrelCommon.Utilities;
+using KestrelCommon.Singletons;
 
 namespace Managers;
 
@@ -24,21 +25,9 @@ public sealed class UIManager : Component
     public const float PULSE_PART = 0.5f;
     public const float PULSE_SCALE = 1.25f;
 
-    static UIManager() => Engine.Starting += _ => Instance = null;
+    public static UIManager? Instance => ManagerSingleton<UIManager>.Instance;
 
-    public static UIManager? Instance { get; private set; }
-
-    protected override void Awake()
-    {
-        if (Instance is { IsAlive: true } && !ReferenceEquals(Instance, this))
-        {
-            Engine.Destroy(SceneObject);
-            return;
-        }
-
-        Instance = this;
-        Engine.DontDestroyOnLoad(SceneObject);
-    }
+    protected override void Awake() => ManagerSingleton<UIManager>.Register(this);
 
     /// <summary>Shows the coin balance at once, stopping any count in progress.</summary>
     public void UpdateMoneyInitiallyUI(float currentMoney) => ShowAtOnce(currentMoneyText, currentMoneySeq, currentMoney);
