@@ -5,8 +5,8 @@ using JellyIsles.Platform;
 using JellyIsles.Platform.Rendering;
 using JellyIsles.Platform.Scene;
 using JellyIsles.Platform.UI;
-using KestrelCommon.Utilities;
 using KestrelCommon.Singletons;
+using KestrelCommon.Utilities;
 
 namespace Managers;
 
