@@ -16,6 +16,9 @@ public sealed class Engine : IDisposable
     /// <summary>Physics steps one frame may run at most; the rest of a long stall is dropped.</summary>
     public const int MaxFixedStepsPerFrame = 8;
 
+    [ThreadStatic]
+    private static Engine? t_current;
+
     private readonly List<SceneObject> _roots = [];
     private readonly DestroyQueue _destroyQueue;
     private long _sequence;
@@ -35,15 +38,15 @@ public sealed class Engine : IDisposable
         Physics = new PhysicsWorld(this);
         Tweens = new TweenService(this);
         DataFolder = options.DataFolder;
-        Starting?.Invoke(this);
-        Current = this;
+        t_current = this;
     }
 
-    /// <summary>Raised by every new engine before it becomes <see cref="Current"/>; static state of a previous run resets here.</summary>
-    public static event Action<Engine>? Starting;
-
-    /// <summary>The engine that was created last: the one running the game. Static framework code reaches the host through it.</summary>
-    public static Engine? Current { get; private set; }
+    /// <summary>
+    /// The engine of the calling thread: the one last created, stepped, loading a scene or building a copy on it,
+    /// and, while one of its components' hooks or its shutdown runs, that engine; null once it has shut down.
+    /// Only the static entry points that forward to an engine read it; everything else holds its engine.
+    /// </summary>
+    public static Engine? Current => t_current;
 
     public GameTime Time { get; } = new();
 
@@ -106,10 +109,29 @@ public sealed class Engine : IDisposable
     /// <summary>Destroys at once, running the disable and destroy hooks now.</summary>
     public void DestroyImmediate(SceneObject obj) => _destroyQueue.DestroyNow(obj);
 
+    /// <summary>
+    /// Runs the creation and enable hooks of a component that a build (a scene recipe or a template copy) still
+    /// holds back, so it is ready before the build ends. One already awake, destroyed, or on an inactive object
+    /// is left alone.
+    /// </summary>
+    public void WakeNow(Component component)
+    {
+        ArgumentNullException.ThrowIfNull(component);
+        if (!ReferenceEquals(component.Engine, this))
+        {
+            throw new ArgumentException("The component belongs to another engine.", nameof(component));
+        }
+
+        Lifecycle.WakeNow(component);
+    }
+
     /// <summary>Keeps the object's root across scene loads.</summary>
     public void DontDestroyOnLoad(SceneObject obj) => obj.Transform.Root.SceneObject.SurvivesSceneLoads = true;
 
-    /// <summary>Any live, active component of type T in the loaded scenes (or inactive too when asked).</summary>
+    /// <summary>
+    /// Any live, active component of type T in the loaded scenes (or inactive too when asked). It walks the whole
+    /// scene: for a singleton's first look-up and for tests, never for a component's collaborators.
+    /// </summary>
     public T? FindAnyObjectByType<T>(bool includeInactive = false)
         where T : class
     {
@@ -179,6 +201,7 @@ public sealed class Engine : IDisposable
         }
 
         _inStep = true;
+        t_current = this;
         try
         {
             Time.BeginFrame(deltaTime);
@@ -225,20 +248,38 @@ public sealed class Engine : IDisposable
             return;
         }
 
-        DestroyRoots(keepSurvivors: false);
-        Physics.Dispose();
-        Services.DisposeAll();
-        Log.Dispose();
-        _disposed = true;
-        if (Current == this)
+        // Teardown hooks save through static entry points: they must reach this engine, whichever ran last here.
+        var previous = EnterCurrent();
+        try
         {
-            Current = null;
+            DestroyRoots(keepSurvivors: false);
+            Physics.Dispose();
+            Services.DisposeAll();
+            Log.Dispose();
+            _disposed = true;
+        }
+        finally
+        {
+            RestoreCurrent(ReferenceEquals(previous, this) ? null : previous);
         }
     }
 
     public void Dispose() => Shutdown();
 
     internal bool InStep => _inStep;
+
+    /// <summary>Makes this the calling thread's engine until another is created or driven there.</summary>
+    internal void MakeCurrent() => t_current = this;
+
+    /// <summary>Makes this the calling thread's engine and returns the one it replaces, for <see cref="RestoreCurrent"/>.</summary>
+    internal Engine? EnterCurrent()
+    {
+        var previous = t_current;
+        t_current = this;
+        return previous;
+    }
+
+    internal static void RestoreCurrent(Engine? previous) => t_current = previous;
 
     internal void DestroyRoots(bool keepSurvivors) => _destroyQueue.DestroyRoots(_roots, keepSurvivors);
 

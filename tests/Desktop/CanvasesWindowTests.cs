@@ -5,6 +5,7 @@ namespace JellyIsles.Desktop.Tests;
 /// middle (y 390 to 570 from the top), a red block 3 units ahead (x 340 to 430) and a green one 9 units ahead
 /// (x 173 to 251) standing through it.
 /// </summary>
+[Collection(WindowCollection.Name)]
 public sealed class CanvasesWindowTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "jelly-isles-canvases-" + Guid.NewGuid().ToString("N"));

@@ -4,6 +4,7 @@ namespace JellyIsles.Desktop.Tests;
 /// The "fade" scene run in a real window with a fixed frame time: the iris wipe starts on the first frame, the
 /// colour fade 3.5 s later, the material wipe 5 s later. Frame n shows the game (n − 1) × frame time after the call.
 /// </summary>
+[Collection(WindowCollection.Name)]
 public sealed class FadeWindowTests : IDisposable
 {
     private const double FrameTime = 0.02;

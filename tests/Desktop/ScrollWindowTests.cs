@@ -6,6 +6,7 @@ namespace JellyIsles.Desktop.Tests;
 /// The "scroll" sandbox in a real 540 × 960 window with a fixed frame time: a 400 × 550 pixel viewport in the middle
 /// (x 70 to 470, y 205 to 755 from the top) over a list of 40 coloured rows, dragged up from 0.4 s to 1 s and let go.
 /// </summary>
+[Collection(WindowCollection.Name)]
 public sealed class ScrollWindowTests : IDisposable
 {
     private const int ViewTop = 205;

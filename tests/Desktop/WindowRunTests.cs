@@ -1,5 +1,6 @@
 namespace JellyIsles.Desktop.Tests;
 
+[Collection(WindowCollection.Name)]
 public sealed class WindowRunTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "jelly-isles-window-" + Guid.NewGuid().ToString("N"));

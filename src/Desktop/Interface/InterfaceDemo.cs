@@ -17,11 +17,11 @@ public static class InterfaceDemo
 {
     public const string CounterText = "金币 Coins <sprite name=coin> 123";
 
-    /// <summary>Adds the demo canvas (and an event system if the scene has none) to the engine's scene.</summary>
+    /// <summary>Adds the demo canvas (and an event system if the engine has no enabled one) to the engine's scene.</summary>
     public static Canvas Build(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        if (engine.FindAnyObjectByType<EventSystem>() is null)
+        if (EventSystem.Of(engine) is null)
         {
             engine.CreateObject("EventSystem").AddComponent<EventSystem>();
         }

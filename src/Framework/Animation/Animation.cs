@@ -1,3 +1,5 @@
+using JellyIsles.Platform.Core;
+
 namespace KestrelCommon.Modules;
 
 /// <summary>A running value animation as the module sees it: stepped each frame until done.</summary>
@@ -10,6 +12,9 @@ public abstract class Animation
 
     /// <summary>The module pass that last visited the animation, so a double registration is stepped once per frame.</summary>
     internal int visitedPass;
+
+    /// <summary>The clock of the engine whose module runs the animation, taken when it joins the module.</summary>
+    internal GameTime? clock;
 
     public bool IsDone { get; protected set; }
 

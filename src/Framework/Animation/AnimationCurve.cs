@@ -1,4 +1,4 @@
-namespace KestrelCommon.Modules;
+namespace KestrelCommon.Animation;
 
 /// <summary>
 /// A designer-made curve: keys sorted by time, joined by cubic Hermite segments built from each key's value and

@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using System.Numerics;
 using JellyIsles.Platform.Rendering;
 
@@ -16,7 +17,8 @@ public sealed class AnimationModule : Module<AnimationModule>
     private Animation[] walk = new Animation[16];
     private int pass;
 
-    public static Dictionary<Type, Lerper> Lerpers { get; } = new()
+    /// <summary>Filled once and never changed, so every engine (and thread) shares it.</summary>
+    public static FrozenDictionary<Type, Lerper> Lerpers { get; } = new Dictionary<Type, Lerper>
     {
         [typeof(float)] = new FloatLerper(),
         [typeof(double)] = new DoubleLerper(),
@@ -24,7 +26,7 @@ public sealed class AnimationModule : Module<AnimationModule>
         [typeof(Vector2)] = new Vector2Lerper(),
         [typeof(Quaternion)] = new QuaternionLerper(),
         [typeof(Color)] = new ColorLerper(),
-    };
+    }.ToFrozenDictionary();
 
     /// <summary>A new animation of the value the setter writes; not started.</summary>
     public static Animation<T> Animate<T>(Action<T> setter) => new(setter);
@@ -36,6 +38,7 @@ public sealed class AnimationModule : Module<AnimationModule>
         module.animations ??= new List<Animation>(16);
         module.animations.Add(anim);
         anim.registrations++;
+        anim.clock = module.Time;
     }
 
     /// <summary>Removes the first occurrence; an animation not running is ignored.</summary>

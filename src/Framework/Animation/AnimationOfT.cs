@@ -1,4 +1,4 @@
-using KestrelCommon.Runtime.Utility;
+using KestrelCommon.Runtime;
 
 namespace KestrelCommon.Modules;
 
@@ -135,7 +135,7 @@ public class Animation<T> : Animation
 
     public override void Update()
     {
-        var clock = FrameworkHost.Engine.Time;
+        var clock = this.clock ?? FrameworkHost.Engine.Time;
         var dt = Math.Clamp(unscaledTime ? clock.UnscaledDeltaTime : clock.DeltaTime, 0f, MAX_TIME_STEP);
         time += dt;
         var p = (time - delay) / duration;

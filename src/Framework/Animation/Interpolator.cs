@@ -1,3 +1,5 @@
+using KestrelCommon.Animation;
+
 namespace KestrelCommon.Modules;
 
 /// <summary>Shapes an animation's progress: maps linear progress t in [0, 1] to the mix factor of the end values.</summary>

@@ -1,5 +1,7 @@
+using JellyIsles.Platform;
 using JellyIsles.Platform.Rendering;
 using JellyIsles.Platform.UI;
+using KestrelCommon.Runtime;
 using KestrelCommon.Variables;
 
 namespace KestrelCommon.UI;
@@ -16,7 +18,14 @@ public sealed class ImageFillSetter : UIBinder<Image>
         CustomShader = 1,
     }
 
-    public static float threshold = 0.001f;
+    private Tuning? _tuning;
+
+    /// <summary>The animation stops when this close to the target; one value per engine (the calling thread's).</summary>
+    public static float threshold
+    {
+        get => Tuning.Of(FrameworkHost.Engine).threshold;
+        set => Tuning.Of(FrameworkHost.Engine).threshold = value;
+    }
 
     public FloatReference maxValue = new(1f);
 
@@ -55,6 +64,7 @@ public sealed class ImageFillSetter : UIBinder<Image>
     protected override void Awake()
     {
         base.Awake();
+        _tuning = Tuning.Of(Engine);
         currentVal = targetVal = uiElement?.FillAmount ?? 0f;
         if (mode == Mode.CustomShader)
         {
@@ -77,9 +87,17 @@ public sealed class ImageFillSetter : UIBinder<Image>
             mat?.SetFloat(shaderKeyword, currentVal);
         }
 
-        if (MathF.Abs(currentVal - targetVal) < threshold)
+        if (MathF.Abs(currentVal - targetVal) < _tuning!.threshold)
         {
             Enabled = false;
         }
+    }
+
+    /// <summary>One engine's shared tuning of fill setters.</summary>
+    private sealed class Tuning
+    {
+        public float threshold = 0.001f;
+
+        public static Tuning Of(Engine engine) => engine.Services.GetOrAdd<Tuning>();
     }
 }

@@ -1,6 +1,6 @@
 using JellyIsles.Platform.Core;
 
-namespace KestrelCommon.RuntimeCollections;
+namespace KestrelCommon.Collections;
 
 internal static class FisherYates
 {

@@ -1,4 +1,4 @@
-using KestrelCommon.Runtime.Utility;
+using KestrelCommon.Collections;
 using KestrelCommon.RuntimeCollections;
 using KestrelCommon.Singletons;
 

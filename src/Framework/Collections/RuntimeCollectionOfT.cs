@@ -1,5 +1,6 @@
 using System.Collections;
-using KestrelCommon.Runtime.Utility;
+using KestrelCommon.Collections;
+using KestrelCommon.Runtime;
 
 namespace KestrelCommon.RuntimeCollections;
 

@@ -1,13 +1,11 @@
-using JellyIsles.Platform;
-
 namespace KestrelCommon.Runtime;
 
-/// <summary>Framework code writes to the running engine's log; with no engine (a bare unit) lines go to the console.</summary>
+/// <summary>Framework code writes to the calling thread's engine's log; with no engine (a bare unit) lines go to the console.</summary>
 internal static class FrameworkLog
 {
     public static void Info(string message)
     {
-        if (Engine.Current is { } engine)
+        if (FrameworkHost.Current is { } engine)
         {
             engine.Log.Info(message);
         }
@@ -19,7 +17,7 @@ internal static class FrameworkLog
 
     public static void Warning(string message)
     {
-        if (Engine.Current is { } engine)
+        if (FrameworkHost.Current is { } engine)
         {
             engine.Log.Warning(message);
         }
@@ -31,7 +29,7 @@ internal static class FrameworkLog
 
     public static void Error(string message)
     {
-        if (Engine.Current is { } engine)
+        if (FrameworkHost.Current is { } engine)
         {
             engine.Log.Error(message);
         }

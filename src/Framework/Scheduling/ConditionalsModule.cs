@@ -1,4 +1,6 @@
 using System.Globalization;
+using JellyIsles.Platform;
+using KestrelCommon.Runtime;
 
 namespace KestrelCommon.Modules;
 
@@ -36,9 +38,13 @@ public sealed class ConditionalsModule : Module<ConditionalsModule>
 
     /// <summary>
     /// An editing host reports failing actions as errors (unless the item suppresses them); the shipped game
-    /// reports them as information.
+    /// reports them as information. Said of the calling thread's engine.
     /// </summary>
-    public static bool IsEditingHost { get; set; }
+    public static bool IsEditingHost
+    {
+        get => HostKind.Of(FrameworkHost.Engine).isEditingHost;
+        set => HostKind.Of(FrameworkHost.Engine).isEditingHost = value;
+    }
 
     public int PoolCount => pool.Count;
 
@@ -231,7 +237,7 @@ public sealed class ConditionalsModule : Module<ConditionalsModule>
             catch (Exception ex)
             {
                 var line = FailureLine + ex;
-                if (IsEditingHost && !c.suppressExceptions)
+                if (HostKind.Of(Engine).isEditingHost && !c.suppressExceptions)
                 {
                     Log.Error(line);
                 }
@@ -276,5 +282,13 @@ public sealed class ConditionalsModule : Module<ConditionalsModule>
                 return;
             }
         }
+    }
+
+    /// <summary>Whether one engine is an editing host.</summary>
+    private sealed class HostKind
+    {
+        public bool isEditingHost;
+
+        public static HostKind Of(Engine engine) => engine.Services.GetOrAdd<HostKind>();
     }
 }

@@ -1,35 +1,33 @@
 using JellyIsles.Platform;
+using KestrelCommon.Runtime;
 
 namespace KestrelCommon.Singletons;
 
-/// <summary>A data asset type of which one asset is looked up among the loaded ones.</summary>
+/// <summary>A data asset type of which one asset is looked up among the loaded ones, per engine (the calling thread's).</summary>
 public abstract class SingletonDataAsset<T> : DataAsset
     where T : SingletonDataAsset<T>
 {
-    private static T? instance;
-
-    static SingletonDataAsset() => Engine.Starting += _ => ResetStatics();
-
     public static T Instance
     {
         get
         {
-            if (instance is not null)
+            var registration = Registration.Of(FrameworkHost.Engine);
+            if (registration.instance is not null)
             {
-                return instance;
+                return registration.instance;
             }
 
-            instance = SingletonDataAsset.GetInstance<T>();
-            return instance ?? throw new InvalidOperationException(string.Format(System.Globalization.CultureInfo.InvariantCulture, "No instance of type {0} is present in the project.", typeof(T).FullName));
+            registration.instance = SingletonDataAsset.GetInstance<T>();
+            return registration.instance ?? throw new InvalidOperationException(string.Format(System.Globalization.CultureInfo.InvariantCulture, "No instance of type {0} is present in the project.", typeof(T).FullName));
         }
 
-        set => instance = value;
+        set => Registration.Of(FrameworkHost.Engine).instance = value;
     }
 
     /// <summary>The first loaded T whose name equals <paramref name="name"/> exactly; not cached.</summary>
     public static T? Find(string name)
     {
-        var engine = Engine.Current;
+        var engine = FrameworkHost.Current;
         if (engine is null)
         {
             return null;
@@ -46,7 +44,13 @@ public abstract class SingletonDataAsset<T> : DataAsset
         return null;
     }
 
-    internal static void ResetStatics() => instance = null;
+    /// <summary>One engine's registration of T.</summary>
+    private sealed class Registration
+    {
+        public T? instance;
+
+        public static Registration Of(Engine engine) => engine.Services.GetOrAdd<Registration>();
+    }
 }
 
 public abstract class SingletonDataAsset : DataAsset
@@ -55,7 +59,7 @@ public abstract class SingletonDataAsset : DataAsset
     public static T? GetInstance<T>()
         where T : class
     {
-        var all = Engine.Current?.Resources.All<T>();
+        var all = FrameworkHost.Current?.Resources.All<T>();
         return all is { Count: > 0 } ? all[0] : null;
     }
 }

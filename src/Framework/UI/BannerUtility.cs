@@ -1,5 +1,4 @@
 using JellyIsles.Platform.Display;
-using KestrelCommon.Runtime.Utility;
 
 namespace KestrelCommon.Runtime.UI;
 

@@ -1,5 +1,5 @@
 using JellyIsles.Platform.UI;
-using KestrelCommon.Runtime.Utility;
+using KestrelCommon.Runtime;
 
 namespace KestrelCommon.Utilities;
 

@@ -1,4 +1,4 @@
-using KestrelCommon.Runtime.Utility;
+using KestrelCommon.Runtime;
 
 namespace KestrelCommon.Utilities;
 

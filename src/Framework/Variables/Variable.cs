@@ -25,7 +25,7 @@ public abstract class Variable : DataAsset
     /// <summary>Designer flag: the value persists in the preference store.</summary>
     public bool bindToPrefStore;
 
-    /// <summary>The registry: <see cref="VariablesModule"/>, created on first use.</summary>
+    /// <summary>The registry of the calling thread's engine: <see cref="VariablesModule"/>, created on first use.</summary>
     public static VariablesModule Module => VariablesModule.Instance;
 
     /// <summary>The store key, "Variable_" plus <see cref="hash"/> in decimal.</summary>
@@ -121,7 +121,7 @@ public abstract class Variable : DataAsset
         module.variables = new Dictionary<int, Variable>(32);
         module.prefsVariables = new List<Variable>(8);
 
-        var engine = RequireEngine();
+        var engine = module.Engine;
         var store = RequireStore(engine);
         foreach (var variable in engine.Resources.LoadAll<Variable>(ResourceFolder))
         {
@@ -164,7 +164,7 @@ public abstract class Variable : DataAsset
     public static void SavePrefStore()
     {
         var module = Module;
-        var store = RequireStore(RequireEngine());
+        var store = RequireStore(module.Engine);
         var bound = module.prefsVariables;
         for (var i = 0; i < bound.Count; i++)
         {
@@ -245,8 +245,6 @@ public abstract class Variable : DataAsset
             Initialize();
         }
     }
-
-    private static Engine RequireEngine() => Engine.Current ?? throw new InvalidOperationException("No engine is running.");
 
     private static IPreferenceStore RequireStore(Engine engine) =>
         engine.Services.Get<IPreferenceStore>() ?? throw new InvalidOperationException("No preference store is attached to the engine.");

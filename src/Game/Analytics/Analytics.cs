@@ -41,21 +41,7 @@ public static class Analytics
 
     private static Engine Host => Engine.Current ?? throw new InvalidOperationException("No engine is running.");
 
-    private static AnalyticsBag State
-    {
-        get
-        {
-            var services = Host.Services;
-            if (services.Get<AnalyticsBag>() is { } bag)
-            {
-                return bag;
-            }
-
-            bag = new AnalyticsBag();
-            services.Add(bag);
-            return bag;
-        }
-    }
+    private static AnalyticsBag State => Host.Services.GetOrAdd<AnalyticsBag>();
 
     /// <summary>Sets (or replaces) one pending parameter.</summary>
     public static void SetParam(string key, object? val)

@@ -1,10 +1,10 @@
 using System.Globalization;
 using JellyIsles.Game.Progress;
 using JellyIsles.Game.World;
-using JellyIsles.Platform;
 using JellyIsles.Platform.Scene;
 using JellyIsles.Platform.Services;
 using KestrelCommon.Modules;
+using KestrelCommon.Singletons;
 using Quill;
 
 namespace Managers;
@@ -26,9 +26,10 @@ public sealed class EventManager : Component
 
     private Conditional _autoSave;
 
-    static EventManager() => Engine.Starting += _ => Instance = null;
+    /// <summary>The repeating play-time save, while it runs.</summary>
+    internal Conditional AutoSave => _autoSave;
 
-    public static EventManager? Instance { get; private set; }
+    public static EventManager? Instance => ManagerSingleton<EventManager>.Instance;
 
     private AnalyticsService Sink => PlatformServices.Analytics(Engine);
 
@@ -101,20 +102,17 @@ public sealed class EventManager : Component
 
     protected override void Awake()
     {
-        if (Instance is { IsAlive: true } && !ReferenceEquals(Instance, this))
+        if (!ManagerSingleton<EventManager>.Register(this))
         {
-            Engine.Destroy(SceneObject);
             return;
         }
 
-        Instance = this;
-        Engine.DontDestroyOnLoad(SceneObject);
         lifeTimeTotalSeconds = Saves.Manager.LoadTotalLifeTime();
     }
 
     protected override void Start()
     {
-        if (!ReferenceEquals(Instance, this))
+        if (!IsTheManager)
         {
             return;
         }
@@ -124,7 +122,7 @@ public sealed class EventManager : Component
 
     protected override void Update()
     {
-        if (ReferenceEquals(Instance, this))
+        if (IsTheManager)
         {
             lifeTimeTotalSeconds += Time.DeltaTime;
         }
@@ -132,13 +130,15 @@ public sealed class EventManager : Component
 
     protected override void OnDisable()
     {
-        if (ReferenceEquals(Instance, this))
+        if (IsTheManager)
         {
             SaveLifeTime();
         }
     }
 
     protected override void OnDestroy() => _autoSave.Cancel();
+
+    private bool IsTheManager => ReferenceEquals(ManagerSingleton<EventManager>.Of(Engine), this);
 
     private void SaveLifeTime()
     {

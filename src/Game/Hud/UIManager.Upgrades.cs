@@ -179,7 +179,13 @@ public sealed partial class UIManager
         Each(static (e, h) => e.AddListener(h));
     }
 
-    private void UnsubscribeHandlers() => Each(static (e, h) => e.RemoveListener(h));
+    private void UnsubscribeHandlers()
+    {
+        if (IsTheManager)
+        {
+            Each(static (e, h) => e.RemoveListener(h));
+        }
+    }
 
     private void Each(Action<GameEvent, Action<object?>> act)
     {

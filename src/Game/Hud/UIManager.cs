@@ -1,12 +1,14 @@
 using System.Globalization;
 using System.Numerics;
 using JellyIsles.Game.Hud;
+using JellyIsles.Game.Player;
 using JellyIsles.Platform;
 using JellyIsles.Platform.Rendering;
 using JellyIsles.Platform.Scene;
 using JellyIsles.Platform.UI;
 using KestrelCommon.Events;
 
+using KestrelCommon.Singletons;
 using KestrelCommon.Utilities;
 
 namespace Managers;
@@ -42,11 +44,9 @@ public sealed partial class UIManager : Component
     /// <summary>ID given by the dealer or bridge whose menu is open; −1 after a close. Both menus share it.</summary>
     public int tileID = -1;
 
-    private SceneObject? _player;
+    private Roster<UserController> _players = null!;
 
-    static UIManager() => Engine.Starting += _ => Instance = null;
-
-    public static UIManager? Instance { get; private set; }
+    public static UIManager? Instance => ManagerSingleton<UIManager>.Instance;
 
     /// <summary>Shows the coin balance at once, stopping any count in progress.</summary>
     public void UpdateMoneyInitiallyUI(float currentMoney) => ShowAtOnce(currentMoneyText, currentMoneySeq, currentMoney);
@@ -102,20 +102,16 @@ public sealed partial class UIManager : Component
 
     protected override void Awake()
     {
-        if (Instance is { IsAlive: true } && !ReferenceEquals(Instance, this))
+        if (ManagerSingleton<UIManager>.Register(this))
         {
-            Engine.Destroy(SceneObject);
-            return;
+            _players = Roster<UserController>.Of(Engine);
         }
-
-        Instance = this;
-        Engine.DontDestroyOnLoad(SceneObject);
     }
 
     // Subscribed on every enable rather than once at creation, so a HUD switched off and on still sells.
     protected override void OnEnable()
     {
-        if (ReferenceEquals(Instance, this))
+        if (IsTheManager)
         {
             SubscribeHandlers();
         }
@@ -142,14 +138,8 @@ public sealed partial class UIManager : Component
         text.Content = Format(value);
     }
 
-    /// <summary>The character, found once and again only after it is gone.</summary>
-    private SceneObject? Player()
-    {
-        if (_player is not { IsAlive: true })
-        {
-            _player = Engine.FindWithTag(Tags.Player);
-        }
+    private bool IsTheManager => ReferenceEquals(ManagerSingleton<UIManager>.Of(Engine), this);
 
-        return _player;
-    }
+    /// <summary>The character whose parts the purchases upgrade.</summary>
+    private SceneObject? Player() => _players?.First?.SceneObject;
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
-using JellyIsles.Platform;
+using JellyIsles.Game.Input;
 using JellyIsles.Platform.Input;
+using Quill;
 
 namespace KestrelCommon;
 
@@ -14,7 +15,7 @@ public sealed class DragInput
 
     public Vector3 MouseDelta => currentMousePos - lastMousePos;
 
-    private static PointerState Pointer => (Engine.Current ?? throw new InvalidOperationException("No engine is running.")).Pointer;
+    private static PointerState Pointer => QInput.Pointer;
 
     private static Vector3 PointerPosition => new(Pointer.Position.X, Pointer.Position.Y, 0f);
 

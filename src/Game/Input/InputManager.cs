@@ -1,5 +1,6 @@
 using System.Numerics;
 using JellyIsles.Platform.Scene;
+using KestrelCommon.Singletons;
 
 namespace Managers;
 
@@ -7,10 +8,6 @@ namespace Managers;
 [ExecutionOrder(-5)]
 public sealed class InputManager : Component
 {
-    private static InputManager? instance;
-
-    static InputManager() => JellyIsles.Platform.Engine.Starting += _ => instance = null;
-
     public bool isInputAvailable;
 
     public event EventHandler<Vector3>? onInputDown;
@@ -21,20 +18,17 @@ public sealed class InputManager : Component
 
     public static InputManager? Instance
     {
-        get => instance;
-        set => instance = value;
+        get => ManagerSingleton<InputManager>.Instance;
+        set => ManagerSingleton<InputManager>.Instance = value;
     }
 
     protected override void Awake()
     {
-        if (instance is not null && instance.IsAlive && !ReferenceEquals(instance, this))
+        if (!ManagerSingleton<InputManager>.Register(this))
         {
-            Engine.Destroy(SceneObject);
             return;
         }
 
-        instance = this;
-        Engine.DontDestroyOnLoad(SceneObject);
         isInputAvailable = true;
     }
 

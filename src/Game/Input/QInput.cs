@@ -1,4 +1,5 @@
 using System.Numerics;
+using JellyIsles.Game.Input;
 using JellyIsles.Platform;
 using JellyIsles.Platform.Input;
 
@@ -10,28 +11,52 @@ namespace Quill;
 /// </summary>
 public static class QInput
 {
-    private static Engine? attachedTo;
-
-    static QInput() => Engine.Starting += _ => ResetState();
-
     /// <summary>Pointer position at the last press.</summary>
-    public static Vector3 MouseDownPosition { get; internal set; }
+    public static Vector3 MouseDownPosition
+    {
+        get => State.mouseDownPosition;
+        internal set => State.mouseDownPosition = value;
+    }
 
     /// <summary>The trailing anchor: set at each press, pulled halfway to the pointer while 300 px or more behind it.</summary>
-    public static Vector3 MousePreviousPosition { get; internal set; }
+    public static Vector3 MousePreviousPosition
+    {
+        get => State.mousePreviousPosition;
+        internal set => State.mousePreviousPosition = value;
+    }
 
     /// <summary>Left for callers to set; the module never writes it.</summary>
-    public static Vector3 MouseDelta { get; internal set; }
+    public static Vector3 MouseDelta
+    {
+        get => State.mouseDelta;
+        internal set => State.mouseDelta = value;
+    }
 
-    public static bool MouseDown { get; internal set; }
+    public static bool MouseDown
+    {
+        get => State.mouseDown;
+        internal set => State.mouseDown = value;
+    }
 
-    public static bool MouseUp { get; internal set; }
+    public static bool MouseUp
+    {
+        get => State.mouseUp;
+        internal set => State.mouseUp = value;
+    }
 
     /// <summary>Held this frame, the press frame included.</summary>
-    public static bool MouseHold { get; internal set; }
+    public static bool MouseHold
+    {
+        get => State.mouseHold;
+        internal set => State.mouseHold = value;
+    }
 
     /// <summary>Armed at each press, cleared once a swipe has been reported.</summary>
-    internal static bool CanSwipe { get; set; }
+    internal static bool CanSwipe
+    {
+        get => State.canSwipe;
+        set => State.canSwipe = value;
+    }
 
     public static bool multiTouchEnabled
     {
@@ -42,8 +67,12 @@ public static class QInput
     /// <summary>The live pointer position, not the sampled one.</summary>
     public static Vector3 mousePosition => ToVector3(Pointer.Position);
 
-    private static PointerState Pointer => Host.Pointer;
+    /// <summary>The live pointer of the calling thread's engine.</summary>
+    internal static PointerState Pointer => Host.Pointer;
 
+    private static QInputState State => StateOf(Host);
+
+    // The input package's one route to an engine: every static read above acts on the calling thread's.
     private static Engine Host => Engine.Current ?? throw new InvalidOperationException("No engine is running.");
 
     /// <summary>
@@ -53,21 +82,19 @@ public static class QInput
     public static void AttachTo(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        if (ReferenceEquals(attachedTo, engine))
+        var state = StateOf(engine);
+        if (state.attached)
         {
             return;
         }
 
-        attachedTo = engine;
+        state.attached = true;
         engine.Scenes.SceneLoaded += OnFirstSceneLoaded;
 
         void OnFirstSceneLoaded(string _)
         {
             engine.Scenes.SceneLoaded -= OnFirstSceneLoaded;
-            if (ReferenceEquals(Engine.Current, engine))
-            {
-                Initialize();
-            }
+            Initialize();
         }
     }
 
@@ -78,17 +105,17 @@ public static class QInput
     public static bool GetMouseButton(int i) => MouseHold;
 
     /// <summary>Direction from the anchor to the pointer along <paramref name="axis"/>, times sensitivity over the screen width.</summary>
-    public static float GetDrag(Vector3 axis, float sensitivity) => GetDrag(MousePreviousPosition, axis, sensitivity);
+    public static float GetDrag(Vector3 axis, float sensitivity)
+    {
+        var host = Host;
+        var state = StateOf(host);
+        return Drag(state, host.Pointer, state.mousePreviousPosition, axis, sensitivity);
+    }
 
     internal static float GetDrag(Vector3 mouseAnchorPosition, Vector3 axis, float sensitivity)
     {
-        if (!MouseHold)
-        {
-            return 0f;
-        }
-
-        var direction = SafeNormalize(mousePosition - mouseAnchorPosition);
-        return Vector3.Dot(direction, axis) * sensitivity / Pointer.ScreenSize.X;
+        var host = Host;
+        return Drag(StateOf(host), host.Pointer, mouseAnchorPosition, axis, sensitivity);
     }
 
     public static int GetSwipe(float sensitivity, bool requireRelease) => GetSwipe(Vector3.UnitX, sensitivity, requireRelease);
@@ -96,25 +123,30 @@ public static class QInput
     /// <summary>−1, 0 or +1 once the direction from the press point along <paramref name="axis"/> reaches a whole unit.</summary>
     public static int GetSwipe(Vector3 axis, float sensitivity, bool requireRelease)
     {
-        if (requireRelease && !CanSwipe)
+        var host = Host;
+        var state = StateOf(host);
+        if (requireRelease && !state.canSwipe)
         {
             return 0;
         }
 
         var v = 0f;
-        if (MouseHold)
+        if (state.mouseHold)
         {
-            v = Vector3.Dot(SafeNormalize(mousePosition - MouseDownPosition), axis) * sensitivity / Pointer.ScreenSize.X;
+            var pointer = host.Pointer;
+            v = Vector3.Dot(SafeNormalize(ToVector3(pointer.Position) - state.mouseDownPosition), axis) * sensitivity / pointer.ScreenSize.X;
         }
 
         var c = (int)Math.Clamp(v, -1.1f, 1.1f);
         if (c != 0)
         {
-            CanSwipe = false;
+            state.canSwipe = false;
         }
 
         return c;
     }
+
+    internal static QInputState StateOf(Engine engine) => engine.Services.GetOrAdd<QInputState>();
 
     internal static Vector3 ToVector3(Vector2 screenPoint) => new(screenPoint.X, screenPoint.Y, 0f);
 
@@ -124,17 +156,16 @@ public static class QInput
         return length > 1e-5f ? v / length : Vector3.Zero;
     }
 
-    private static void Initialize() => _ = QInputModule.Instance;
-
-    private static void ResetState()
+    private static float Drag(QInputState state, PointerState pointer, Vector3 mouseAnchorPosition, Vector3 axis, float sensitivity)
     {
-        MouseDownPosition = Vector3.Zero;
-        MousePreviousPosition = Vector3.Zero;
-        MouseDelta = Vector3.Zero;
-        MouseDown = false;
-        MouseUp = false;
-        MouseHold = false;
-        CanSwipe = false;
-        attachedTo = null;
+        if (!state.mouseHold)
+        {
+            return 0f;
+        }
+
+        var direction = SafeNormalize(ToVector3(pointer.Position) - mouseAnchorPosition);
+        return Vector3.Dot(direction, axis) * sensitivity / pointer.ScreenSize.X;
     }
+
+    private static void Initialize() => _ = QInputModule.Instance;
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using JellyIsles.Game.Input;
 using JellyIsles.Platform.Scene;
 using KestrelCommon.Modules;
 
@@ -13,6 +14,14 @@ public sealed class QInputModule : Module<QInputModule>
     /// <summary>Pointer position sampled at the end of the previous frame's update (at the press on a press frame).</summary>
     public Vector3 mousePosition;
 
+    private QInputState _state = null!;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        _state = QInput.StateOf(Engine);
+    }
+
     protected override void OnEnable()
     {
     }
@@ -24,31 +33,32 @@ public sealed class QInputModule : Module<QInputModule>
     protected override void Update()
     {
         var pointer = Engine.Pointer;
-        QInput.MouseDown = pointer.Pressed;
-        QInput.MouseUp = pointer.Released;
-        QInput.MouseHold = pointer.Held;
+        var state = _state;
+        state.mouseDown = pointer.Pressed;
+        state.mouseUp = pointer.Released;
+        state.mouseHold = pointer.Held;
 
-        if (QInput.MouseDown)
+        if (state.mouseDown)
         {
             var p = QInput.ToVector3(pointer.Position);
             mousePosition = p;
-            QInput.MousePreviousPosition = p;
-            QInput.MouseDownPosition = p;
-            QInput.CanSwipe = true;
+            state.mousePreviousPosition = p;
+            state.mouseDownPosition = p;
+            state.canSwipe = true;
             return;
         }
 
         // The anchor trails the finger by a frame and never lags much more than the threshold behind it.
-        var anchor = QInput.MousePreviousPosition;
+        var anchor = state.mousePreviousPosition;
         var gap = new Vector2(anchor.X - mousePosition.X, anchor.Y - mousePosition.Y);
         if (gap.Length() >= MAX_ANCHOR_DISTANCE)
         {
-            QInput.MousePreviousPosition = (anchor + mousePosition) * 0.5f;
+            state.mousePreviousPosition = (anchor + mousePosition) * 0.5f;
         }
 
-        if (QInput.MouseUp)
+        if (state.mouseUp)
         {
-            QInput.MousePreviousPosition = mousePosition;
+            state.mousePreviousPosition = mousePosition;
         }
 
         mousePosition = QInput.ToVector3(pointer.Position);

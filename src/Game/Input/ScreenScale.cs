@@ -1,13 +1,14 @@
-using JellyIsles.Platform;
+using KestrelCommon;
+using Quill;
 
-namespace KestrelCommon;
+namespace JellyIsles.Game.Input;
 
 /// <summary>The screen size an <see cref="InputScaleMode"/> selects.</summary>
 internal static class ScreenScale
 {
     public static float Of(InputScaleMode mode)
     {
-        var size = (Engine.Current ?? throw new InvalidOperationException("No engine is running.")).Pointer.ScreenSize;
+        var size = QInput.Pointer.ScreenSize;
         return mode == InputScaleMode.SensitivityPerHeight ? size.Y : size.X;
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
-using JellyIsles.Platform;
+using JellyIsles.Game.Input;
+using Quill;
 
 namespace KestrelCommon.Runtime.Inputs;
 
@@ -18,7 +19,7 @@ public sealed class SwipeInput
     /// <summary>−1 for a stroke along <see cref="direction"/>, +1 against it, 0 otherwise.</summary>
     public int Update()
     {
-        var pointer = (Engine.Current ?? throw new InvalidOperationException("No engine is running.")).Pointer;
+        var pointer = QInput.Pointer;
         var position = new Vector3(pointer.Position.X, pointer.Position.Y, 0f);
         if (pointer.Pressed)
         {

@@ -3,7 +3,7 @@ using JellyIsles.Platform.Scene;
 
 namespace JellyIsles.Game.Player;
 
-/// <summary>Trails the character after every frame, keeping the offset it had at creation.</summary>
+/// <summary>Trails the character after every frame, keeping the offset it had when it began.</summary>
 public sealed class CameraBehaviour : Component
 {
     public bool isEditMode;
@@ -18,7 +18,14 @@ public sealed class CameraBehaviour : Component
     {
         initialPos = Transform.Position;
         ChangeLocToInitial();
-        target = Engine.FindAnyObjectByType<UserController>()?.Transform;
+    }
+
+    // The character joins its engine's players when it wakes, which in a scene built together may be after this
+    // camera: it is taken at the first frame instead. Its own wake-up moves camera and character alike, so the
+    // offset taken here is the one creation would have seen.
+    protected override void Start()
+    {
+        target = Roster<UserController>.Of(Engine).First?.Transform;
         CalculateTargetPos();
     }
 

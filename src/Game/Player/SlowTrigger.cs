@@ -15,16 +15,34 @@ public sealed class SlowTrigger : Component, IScale
     /// <summary>The scale the volume grows back to when its tile unlocks.</summary>
     public Vector3 InitialScale { get; set; } = Vector3.One;
 
-    protected override void Awake() => InitialScale = Transform.LocalScale;
+    private Roster<UserController> _players = null!;
+    private Roster<SlowTrigger> _slowTriggers = null!;
+    private bool _tookStartSpeed;
+
+    protected override void Awake()
+    {
+        InitialScale = Transform.LocalScale;
+        _players = Roster<UserController>.Of(Engine);
+        _slowTriggers = Roster<SlowTrigger>.Of(Engine);
+    }
 
     protected override void OnEnable()
     {
-        var controller = Engine.FindAnyObjectByType<UserController>();
-        if (controller is not null)
+        _slowTriggers.Join(this);
+        TakeStartSpeed();
+    }
+
+    // Built in one scene with the character, the volume may wake before it: the start speed is then taken at
+    // the first frame, before any physics step can report the character inside.
+    protected override void Start()
+    {
+        if (!_tookStartSpeed)
         {
-            charStartSpeed = controller.speed;
+            TakeStartSpeed();
         }
     }
+
+    protected override void OnDisable() => _slowTriggers.Leave(this);
 
     protected override void OnTriggerEnter(Collider other)
     {
@@ -41,6 +59,15 @@ public sealed class SlowTrigger : Component, IScale
             && other.SceneObject.GetComponent<CustomizationData>() is { } customization)
         {
             SpeedUpChar(customization);
+        }
+    }
+
+    private void TakeStartSpeed()
+    {
+        if (_players.First is { } controller)
+        {
+            charStartSpeed = controller.speed;
+            _tookStartSpeed = true;
         }
     }
 

@@ -39,6 +39,8 @@ public sealed class UserController : Component
 
     protected override void Awake()
     {
+        // The camera and sticky ground take the scene's character from here, not by searching.
+        Roster<UserController>.Of(Engine).Join(this);
         cam = Camera.Main;
         animator = SceneObject.GetComponentInChildren<Animator>(includeInactive: true);
         navMeshAgent = GetComponent<NavigationAgent>();
@@ -73,6 +75,8 @@ public sealed class UserController : Component
             _subscribedTo = null;
         }
     }
+
+    protected override void OnDestroy() => Roster<UserController>.Of(Engine).Leave(this);
 
     public void Input_OnDown(object? sender, Vector3 position) => animator?.SetBool(IS_RUNNING, true);
 

@@ -18,6 +18,7 @@ public sealed class CustomizationData : Component, ICustomization
     public SceneObject? rightShoeObj;
 
     private int shoeIndex = -1;
+    private Roster<SlowTrigger> _slowTriggers = null!;
 
     /// <summary>Index of the pair worn, −1 for none; every change is saved.</summary>
     public int ShoeIndex
@@ -29,6 +30,8 @@ public sealed class CustomizationData : Component, ICustomization
             Saves.Manager.SaveShoeIndex(value);
         }
     }
+
+    protected override void Awake() => _slowTriggers = Roster<SlowTrigger>.Of(Engine);
 
     protected override void OnEnable()
     {
@@ -48,7 +51,7 @@ public sealed class CustomizationData : Component, ICustomization
         ShoeIndex = index;
         WearPair(index);
         StickyEffectOfPlayer()?.StickyEffectIsOff();
-        Engine.FindAnyObjectByType<SlowTrigger>()?.SpeedUpChar(this);
+        _slowTriggers.First?.SpeedUpChar(this);
         if (UIManager.Instance is { } ui)
         {
             ui.UpdateUpgradeValues(ShoeIndex, 9999f, 1f, 2f, MAX_SHOE_LEVEL, 2, ui.shoeUpdateMoneySeq, ui.adShoeUpdateMoneySeq, false);

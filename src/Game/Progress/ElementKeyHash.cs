@@ -1,6 +1,6 @@
 using KestrelCommon.Variables;
 
-namespace Managers;
+namespace JellyIsles.Game.Progress;
 
 /// <summary>
 /// The name hash of one per-element pattern for the current path name, continued over a tile ID's digits:

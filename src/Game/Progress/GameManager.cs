@@ -1,5 +1,5 @@
-using JellyIsles.Platform;
 using JellyIsles.Platform.Scene;
+using KestrelCommon.Singletons;
 
 namespace Managers;
 
@@ -12,23 +12,17 @@ public sealed class GameManager : Component
     /// <summary>Selects the tile unlocking rules (which tiles follow a connected tile, which locked parts show).</summary>
     public bool isNewUnlockSystem = true;
 
-    static GameManager() => Engine.Starting += _ => Instance = null;
-
-    public static GameManager? Instance { get; private set; }
+    public static GameManager? Instance => ManagerSingleton<GameManager>.Instance;
 
     /// <summary>The game asks that the screen never dims or sleeps while it runs; the desktop front end honours it where the system lets it.</summary>
     public bool ScreenNeverSleeps { get; private set; }
 
     protected override void Awake()
     {
-        if (Instance is { IsAlive: true } && !ReferenceEquals(Instance, this))
+        if (!ManagerSingleton<GameManager>.Register(this))
         {
-            Engine.Destroy(SceneObject);
             return;
         }
-
-        Instance = this;
-        Engine.DontDestroyOnLoad(SceneObject);
 
         Time.TargetFrameRate = TARGET_FRAME_RATE;
         ScreenNeverSleeps = true;

@@ -8,6 +8,7 @@ using JellyIsles.Platform.Scene;
 using JellyIsles.Platform.Tweens;
 using JellyIsles.Platform.UI;
 using KestrelCommon.Modules;
+using KestrelCommon.Singletons;
 
 namespace Managers;
 
@@ -30,20 +31,15 @@ public sealed class MoneyManager : Component
     public int totalGoldenSlime;
     public Camera? cam;
 
-    static MoneyManager() => Engine.Starting += _ => Instance = null;
-
-    public static MoneyManager? Instance { get; private set; }
+    public static MoneyManager? Instance => ManagerSingleton<MoneyManager>.Instance;
 
     protected override void Awake()
     {
-        if (Instance is { IsAlive: true } && !ReferenceEquals(Instance, this))
+        if (!ManagerSingleton<MoneyManager>.Register(this))
         {
-            Engine.Destroy(SceneObject);
             return;
         }
 
-        Instance = this;
-        Engine.DontDestroyOnLoad(SceneObject);
         totalMoney = Saves.Manager.LoadMoneyCount();
         totalGoldenSlime = Saves.Manager.LoadGoldenSlimeCount();
         UIManager.Instance?.UpdateMoneyInitiallyUI(totalMoney);

@@ -1,6 +1,8 @@
+using JellyIsles.Game.Progress;
 using JellyIsles.Game.World;
 using JellyIsles.Platform;
 using JellyIsles.Platform.Scene;
+using KestrelCommon.Singletons;
 using KestrelCommon.Variables;
 
 namespace Managers;
@@ -42,10 +44,8 @@ public sealed class SaveAndLoadManager : Component
     private readonly ElementKeyHash _portalSlime = new(SaveKeys.PORTAL_SLIME);
     private readonly ElementKeyHash _cageLevel = new(SaveKeys.CAGE_LEVEL);
 
-    static SaveAndLoadManager() => Engine.Starting += _ => Instance = null;
-
     /// <summary>The live manager; the first one created keeps the role for the whole run.</summary>
-    public static SaveAndLoadManager? Instance { get; private set; }
+    public static SaveAndLoadManager? Instance => ManagerSingleton<SaveAndLoadManager>.Instance;
 
     /// <summary>The variable name of one element under the current path, e.g. ElementKey(SaveKeys.ACCUMULATIVE_COIN, 7) = "AccumulativeCoin_Main_7".</summary>
     public string ElementKey(string pattern, int id) => SaveKeys.ElementKey(pattern, PATH_NAME, id);
@@ -145,17 +145,7 @@ public sealed class SaveAndLoadManager : Component
 
     public void SaveShoeIndex(int value) => SaveInt(ShoeIndexHash, value);
 
-    protected override void Awake()
-    {
-        if (Instance is { IsAlive: true } && !ReferenceEquals(Instance, this))
-        {
-            Engine.Destroy(SceneObject);
-            return;
-        }
-
-        Instance = this;
-        Engine.DontDestroyOnLoad(SceneObject);
-    }
+    protected override void Awake() => ManagerSingleton<SaveAndLoadManager>.Register(this);
 
     protected override void OnEnable()
     {

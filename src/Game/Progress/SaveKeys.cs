@@ -1,4 +1,4 @@
-namespace Managers;
+namespace JellyIsles.Game.Progress;
 
 /// <summary>
 /// The names of the named variables that hold the player's progress. In a per-element pattern {0} is the save

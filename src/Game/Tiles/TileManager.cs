@@ -2,8 +2,8 @@ using System.Numerics;
 using JellyIsles.Game.Progress;
 using JellyIsles.Game.Tiles;
 using JellyIsles.Game.World;
-using JellyIsles.Platform;
 using JellyIsles.Platform.Scene;
+using KestrelCommon.Singletons;
 using KestrelCommon.Variables;
 
 namespace Managers;
@@ -14,9 +14,7 @@ public sealed class TileManager : Component
 {
     public List<Tile> allTiles = [];
 
-    static TileManager() => Engine.Starting += _ => Instance = null;
-
-    public static TileManager? Instance { get; private set; }
+    public static TileManager? Instance => ManagerSingleton<TileManager>.Instance;
 
     /// <summary>Fills <see cref="allTiles"/> with the tiles of every active object under this one.</summary>
     public void GetAllTiles()
@@ -58,14 +56,11 @@ public sealed class TileManager : Component
 
     protected override void Awake()
     {
-        if (Instance is { IsAlive: true } && !ReferenceEquals(Instance, this))
+        if (!ManagerSingleton<TileManager>.Register(this))
         {
-            Engine.Destroy(SceneObject);
             return;
         }
 
-        Instance = this;
-        Engine.DontDestroyOnLoad(SceneObject);
         GetAllTiles();
         UnlockInitially();
     }

@@ -15,8 +15,12 @@ public sealed class RenderTexture
         Pixels = new Color[width * height];
     }
 
-    /// <summary>The target reads come from; null is the screen, which has no CPU copy.</summary>
-    public static RenderTexture? Active { get; set; }
+    /// <summary>The target reads come from in the calling thread's engine; null is the screen, which has no CPU copy.</summary>
+    public static RenderTexture? Active
+    {
+        get => Engine.Current is { } engine ? RenderWorld.Of(engine).ActiveTexture : null;
+        set => RenderWorld.Of(Engine.Current ?? throw new InvalidOperationException("No engine is running; the active render target is an engine's.")).ActiveTexture = value;
+    }
 
     public int Width { get; }
 

@@ -28,6 +28,9 @@ public sealed class RenderWorld
 
     public ScreenOverlays Overlays { get; } = new();
 
+    /// <summary>The render target pixel reads come from; null is the screen (<see cref="RenderTexture.Active"/>).</summary>
+    public RenderTexture? ActiveTexture { get; set; }
+
     /// <summary>Bumped whenever a renderer joins or leaves, so caches built from the set know to refresh.</summary>
     public int MembershipVersion { get; private set; }
 

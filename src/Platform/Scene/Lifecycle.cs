@@ -15,7 +15,12 @@ internal sealed class Lifecycle(Engine engine)
     private int _batchDepth;
 
     /// <summary>Inside a batch (a scene load or a template copy) new components wait, then wake together in execution order.</summary>
-    public void BeginBatch() => _batchDepth++;
+    public void BeginBatch()
+    {
+        // The recipe may reach static entry points: they must find the engine it builds in.
+        engine.MakeCurrent();
+        _batchDepth++;
+    }
 
     public void EndBatch()
     {
@@ -73,6 +78,23 @@ internal sealed class Lifecycle(Engine engine)
             return;
         }
 
+        Wake(c, active);
+    }
+
+    /// <summary>Wakes a component the batch holds back ahead of the others (a module reached while a scene is built).</summary>
+    public void WakeNow(Component c)
+    {
+        if (c.Destroyed || c.Awoken || !c.SceneObject.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        _batchPending.Remove(c);
+        Wake(c, active: true);
+    }
+
+    private void Wake(Component c, bool active)
+    {
         if (active && !c.Awoken)
         {
             c.Awoken = true;
@@ -171,6 +193,8 @@ internal sealed class Lifecycle(Engine engine)
 
     internal void Guard(Component c, Action<Component> hook, string name)
     {
+        // A hook run from outside a frame (a test adding a component, a shutdown) reaches static entry points too.
+        var previous = engine.EnterCurrent();
         try
         {
             hook(c);
@@ -178,6 +202,10 @@ internal sealed class Lifecycle(Engine engine)
         catch (Exception ex)
         {
             engine.Log.Error($"{name} of {c.GetType().Name} on '{c.SceneObject.Name}' failed: {ex}");
+        }
+        finally
+        {
+            Engine.RestoreCurrent(previous);
         }
     }
 

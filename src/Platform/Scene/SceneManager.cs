@@ -53,6 +53,7 @@ public sealed class SceneManager(Engine engine)
 
     private void LoadNow(string name)
     {
+        engine.MakeCurrent();
         _loading = true;
         try
         {

@@ -6,7 +6,9 @@ namespace JellyIsles.Platform.UI;
 /// </summary>
 public sealed class Button : Selectable
 {
-    public UIEvent OnClick { get; } = new();
+    public Button() => OnClick = new UIEvent(this);
+
+    public UIEvent OnClick { get; }
 
     /// <summary>Clicks as a person would, if the button is interactable and shown.</summary>
     public void Press()

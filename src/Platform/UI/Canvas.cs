@@ -169,15 +169,27 @@ public sealed class Canvas : Component
         }
     }
 
-    /// <summary>Runs every layout group under the enabled canvases now, as before drawing.</summary>
+    /// <summary>Runs every enabled layout group now, as before drawing; an outer group before the groups inside it.</summary>
     public static void ForceUpdateCanvases(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        foreach (var group in engine.FindObjectsByType<HorizontalLayoutGroup>())
+        var groups = Roster<HorizontalLayoutGroup>.Of(engine).Members;
+        var deepest = 0;
+        foreach (var group in groups)
         {
-            if (group.IsActiveAndEnabled)
+            deepest = Math.Max(deepest, DepthOf(group.Transform));
+        }
+
+        // An outer group may size the rectangle an inner one lays out in.
+        for (var depth = 0; depth <= deepest; depth++)
+        {
+            for (var i = 0; i < groups.Count; i++)
             {
-                group.SetLayout();
+                var group = groups[i];
+                if (group.IsActiveAndEnabled && DepthOf(group.Transform) == depth)
+                {
+                    group.SetLayout();
+                }
             }
         }
     }
@@ -185,4 +197,15 @@ public sealed class Canvas : Component
     protected override void OnEnable() => CanvasRegistry.Of(Engine).Add(this);
 
     protected override void OnDisable() => CanvasRegistry.Of(Engine).Remove(this);
+
+    private static int DepthOf(Transform t)
+    {
+        var depth = 0;
+        for (var p = t.Parent; p is not null; p = p.Parent)
+        {
+            depth++;
+        }
+
+        return depth;
+    }
 }

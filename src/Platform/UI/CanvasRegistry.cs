@@ -10,14 +10,7 @@ public sealed class CanvasRegistry
     public static CanvasRegistry Of(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        var registry = engine.Services.Get<CanvasRegistry>();
-        if (registry is null)
-        {
-            registry = new CanvasRegistry();
-            engine.Services.Add(registry);
-        }
-
-        return registry;
+        return engine.Services.GetOrAdd<CanvasRegistry>();
     }
 
     /// <summary>

@@ -20,11 +20,17 @@ public sealed class EventSystem : Component
     private IDragHandler? _dragHandler;
     private Vector2 _pressPosition;
     private bool _dragging;
+    private Registration? _registration;
 
-    static EventSystem() => Engine.Starting += _ => Current = null;
+    /// <summary>The enabled event system of the calling thread's engine, or null when its scene has none.</summary>
+    public static EventSystem? Current => Engine.Current is { } engine ? Of(engine) : null;
 
-    /// <summary>The enabled event system of the running engine, or null when the scene has none.</summary>
-    public static EventSystem? Current { get; private set; }
+    /// <summary>The enabled event system of <paramref name="engine"/>, or null when its scene has none.</summary>
+    public static EventSystem? Of(Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        return engine.Services.Get<Registration>()?.current;
+    }
 
     /// <summary>The topmost pointer-catching graphic under the pointer this frame.</summary>
     public Graphic? HoveredGraphic { get; private set; }
@@ -108,13 +114,15 @@ public sealed class EventSystem : Component
     /// <summary>What the wheel over this graphic scrolls: the first enabled scroll handler on it or above it.</summary>
     public static IScrollHandler? ScrollHandlerOf(Graphic? graphic) => FirstAbove<IScrollHandler>(graphic);
 
-    protected override void OnEnable() => Current = this;
+    protected override void Awake() => _registration = Engine.Services.GetOrAdd<Registration>();
+
+    protected override void OnEnable() => _registration!.current = this;
 
     protected override void OnDisable()
     {
-        if (Current == this)
+        if (_registration!.current == this)
         {
-            Current = null;
+            _registration.current = null;
         }
 
         Release();
@@ -260,5 +268,11 @@ public sealed class EventSystem : Component
             _pressed.IsPressed = false;
             _pressed = null;
         }
+    }
+
+    /// <summary>Which event system an engine routes the pointer with.</summary>
+    private sealed class Registration
+    {
+        public EventSystem? current;
     }
 }

@@ -82,6 +82,10 @@ public sealed class HorizontalLayoutGroup : Component
         }
     }
 
+    protected override void OnEnable() => Roster<HorizontalLayoutGroup>.Of(Engine).Join(this);
+
+    protected override void OnDisable() => Roster<HorizontalLayoutGroup>.Of(Engine).Leave(this);
+
     protected override void LateUpdate() => SetLayout();
 
     private float ChildWidth(RectTransform child, float innerWidth, float gaps, int n) =>

@@ -5,7 +5,9 @@ public sealed class Toggle : Selectable
 {
     private bool _isOn = true;
 
-    public UIEvent<bool> OnValueChanged { get; } = new();
+    public Toggle() => OnValueChanged = new UIEvent<bool>(this);
+
+    public UIEvent<bool> OnValueChanged { get; }
 
     /// <summary>The check mark, enabled while the toggle is on.</summary>
     public Graphic? Graphic

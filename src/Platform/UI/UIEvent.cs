@@ -1,3 +1,5 @@
+using JellyIsles.Platform.Scene;
+
 namespace JellyIsles.Platform.UI;
 
 /// <summary>
@@ -8,7 +10,19 @@ public sealed class UIEvent
 {
     private readonly List<Action> _listeners = [];
     private Action[] _snapshot = [];
+    private readonly Component? _owner;
     private bool _dirty;
+
+    public UIEvent()
+    {
+    }
+
+    /// <summary>An element's own list: a failing listener is logged to the element's engine.</summary>
+    public UIEvent(Component owner)
+    {
+        ArgumentNullException.ThrowIfNull(owner);
+        _owner = owner;
+    }
 
     public int ListenerCount => _listeners.Count;
 
@@ -53,7 +67,15 @@ public sealed class UIEvent
             }
             catch (Exception e)
             {
-                Engine.Current?.Log.Error($"An interface listener failed: {e}");
+                var line = $"An interface listener failed: {e}";
+                if (_owner is { SceneObject: not null } owner)
+                {
+                    owner.Log.Error(line);
+                }
+                else
+                {
+                    Console.Error.WriteLine(line);
+                }
             }
         }
     }

@@ -1,3 +1,5 @@
+using JellyIsles.Platform.Scene;
+
 namespace JellyIsles.Platform.UI;
 
 /// <summary>A list of calls with one argument (a toggle's new value); same rules as <see cref="UIEvent"/>.</summary>
@@ -5,7 +7,19 @@ public sealed class UIEvent<T>
 {
     private readonly List<Action<T>> _listeners = [];
     private Action<T>[] _snapshot = [];
+    private readonly Component? _owner;
     private bool _dirty;
+
+    public UIEvent()
+    {
+    }
+
+    /// <summary>An element's own list: a failing listener is logged to the element's engine.</summary>
+    public UIEvent(Component owner)
+    {
+        ArgumentNullException.ThrowIfNull(owner);
+        _owner = owner;
+    }
 
     public int ListenerCount => _listeners.Count;
 
@@ -49,7 +63,15 @@ public sealed class UIEvent<T>
             }
             catch (Exception e)
             {
-                Engine.Current?.Log.Error($"An interface listener failed: {e}");
+                var line = $"An interface listener failed: {e}";
+                if (_owner is { SceneObject: not null } owner)
+                {
+                    owner.Log.Error(line);
+                }
+                else
+                {
+                    Console.Error.WriteLine(line);
+                }
             }
         }
     }

@@ -5,6 +5,7 @@ using Raylib_cs;
 
 namespace JellyIsles.Desktop.Tests.Interface;
 
+[Collection(WindowCollection.Name)]
 public sealed class InterfaceFontAtlasWindowTests
 {
     [ChineseFontWindowFact]

@@ -6,6 +6,7 @@ using Raylib_cs;
 
 namespace JellyIsles.Desktop.Tests.Interface;
 
+[Collection(WindowCollection.Name)]
 public sealed class InterfaceRendererWindowTests
 {
     private const int Width = 540;

@@ -1,3 +1,4 @@
+using KestrelCommon.Animation;
 using KestrelCommon.Modules;
 
 namespace KestrelCommon.Tests.Animation;

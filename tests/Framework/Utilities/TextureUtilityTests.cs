@@ -1,3 +1,4 @@
+using JellyIsles.Platform.Hosting;
 using JellyIsles.Platform.Rendering;
 using KestrelCommon.Runtime.Rendering;
 
@@ -21,6 +22,7 @@ public sealed class TextureUtilityTests
     [Fact]
     public void ReadRenderTexture_reads_the_lower_left_block_and_restores_the_active_target()
     {
+        using var host = new HeadlessHost();
         var screen = new RenderTexture(1, 1);
         RenderTexture.Active = screen;
         try

@@ -1,6 +1,7 @@
 using JellyIsles.Game.Content;
 using JellyIsles.Game.Content.Variables;
 using JellyIsles.Game.Content.World;
+using JellyIsles.Game.Progress;
 using JellyIsles.Platform.Core;
 using JellyIsles.Platform.Hosting;
 using KestrelCommon.Variables;

@@ -4,6 +4,7 @@ using JellyIsles.Game.Content.Dealers;
 using JellyIsles.Game.Content.Hud;
 using JellyIsles.Game.Dealers;
 using JellyIsles.Game.Gun;
+using JellyIsles.Game.Player;
 using JellyIsles.Game.Progress;
 using JellyIsles.Platform;
 using JellyIsles.Platform.Hosting;
@@ -52,6 +53,7 @@ internal sealed class ShopScene : IDisposable
             player.Transform.Position = Away;
             player.AddComponent<CapsuleCollider>().Center = new Vector3(0f, 0.8f, 0f);
             player.AddComponent<Rigidbody>().IsKinematic = true;
+            player.AddComponent<UserController>();
             player.AddComponent<CarrierData>();
             player.AddComponent<CustomizationData>();
             e.CreateObject("Gun", player.Transform).AddComponent<GunBehaviour>();

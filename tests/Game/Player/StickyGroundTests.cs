@@ -151,4 +151,33 @@ public sealed class StickyGroundTests
             Assert.Equal(Vector3.One, feet.rightFoot_PS!.Transform.LocalScale);
         }
     }
+
+    [Fact]
+    public void Sticky_ground_built_ahead_of_the_character_in_one_scene_still_knows_its_start_speed()
+    {
+        SlowTrigger goo = null!;
+        UserController walker = null!;
+        using var scene = new ProgressScene(new CountingStore(), player =>
+        {
+            // Woken before the character: the volume's enable finds no character yet.
+            var volume = player.Engine.CreateObject("Sticky ground");
+            volume.Transform.Position = Sticky;
+            var box = volume.AddComponent<BoxCollider>();
+            box.Size = new Vector3(2f, 2f, 2f);
+            box.IsTrigger = true;
+            goo = volume.AddComponent<SlowTrigger>();
+            walker = player.AddComponent<UserController>();
+            walker.speed = 300f;
+            var customization = player.AddComponent<CustomizationData>();
+            customization.leftShoePrefs.Add(new Template("Left boot", _ => { }));
+            customization.rightShoePrefs.Add(new Template("Right boot", _ => { }));
+        });
+        scene.Host.Step();
+
+        Assert.Equal(300f, goo.charStartSpeed);
+
+        // Buying shoes away from the goo hands the character the volume's start speed: it must not be zero.
+        scene.Player.GetComponent<CustomizationData>()!.BuyShoe(0);
+        Assert.Equal(300f, walker.speed);
+    }
 }

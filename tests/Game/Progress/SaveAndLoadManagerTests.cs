@@ -1,4 +1,5 @@
 using JellyIsles.Game.Content;
+using JellyIsles.Game.Progress;
 using JellyIsles.Game.World;
 using JellyIsles.Platform.Core;
 using JellyIsles.Platform.Scene;

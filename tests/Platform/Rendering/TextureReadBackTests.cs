@@ -1,3 +1,4 @@
+using JellyIsles.Platform.Hosting;
 using JellyIsles.Platform.Rendering;
 
 namespace JellyIsles.Platform.Tests.RenderingData;
@@ -7,6 +8,7 @@ public class TextureReadBackTests
     [Fact]
     public void Read_pixels_copies_a_block_of_the_active_target()
     {
+        using var host = new HeadlessHost();
         var target = new RenderTexture(4, 3);
         for (var i = 0; i < target.Pixels.Length; i++)
         {

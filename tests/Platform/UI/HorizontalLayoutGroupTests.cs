@@ -56,4 +56,32 @@ public sealed class HorizontalLayoutGroupTests : IDisposable
         Assert.Equal(new ScreenRect(340, 880, 190, 160), a.ScreenRect);
         Assert.Equal(new ScreenRect(550, 880, 190, 160), b.ScreenRect);
     }
+
+    [Fact]
+    public void Forcing_an_update_lays_out_an_outer_group_before_the_one_inside_it_and_skips_switched_off_groups()
+    {
+        // The outer row sizes the inner panel; the inner row then places its child in the new size.
+        var outer = _scene.Element("outer", null, new Vector2(0.5f), Vector2.Zero, new Vector2(400, 100));
+        var outerGroup = outer.SceneObject.AddComponent<HorizontalLayoutGroup>();
+        outerGroup.ChildControlWidth = outerGroup.ChildForceExpandWidth = true;
+        var inner = _scene.Element("inner", outer.Transform, Vector2.Zero, Vector2.Zero, new Vector2(10, 100));
+        var innerGroup = inner.SceneObject.AddComponent<HorizontalLayoutGroup>();
+        innerGroup.ChildAlignment = TextAnchor.UpperRight;
+        var item = _scene.Element("item", inner.Transform, Vector2.Zero, Vector2.Zero, new Vector2(50, 50));
+
+        // Re-enabled last, the outer group now comes after the inner one in enable order.
+        outerGroup.Enabled = false;
+        outerGroup.Enabled = true;
+        var off = _scene.Element("off", null, new Vector2(0.5f), Vector2.Zero, new Vector2(400, 100));
+        var offGroup = off.SceneObject.AddComponent<HorizontalLayoutGroup>();
+        var untouched = _scene.Element("untouched", off.Transform, Vector2.Zero, new Vector2(3, 4), new Vector2(50, 50));
+        var before = untouched.ScreenRect;
+        offGroup.Enabled = false;
+
+        Canvas.ForceUpdateCanvases(_scene.Engine);
+
+        Assert.Equal(400, inner.ScreenRect.Width, 3);
+        Assert.Equal(inner.ScreenRect.X + 400 - 50, item.ScreenRect.X, 3);
+        Assert.Equal(before, untouched.ScreenRect);
+    }
 }

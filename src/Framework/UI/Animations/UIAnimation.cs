@@ -1,4 +1,5 @@
 using JellyIsles.Platform.Scene;
+using KestrelCommon.Animation;
 using KestrelCommon.Modules;
 using KestrelCommon.Variables;
 

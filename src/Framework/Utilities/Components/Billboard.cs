@@ -7,7 +7,8 @@ namespace KestrelCommon.Runtime.Utility;
 /// <summary>Turns its object to face along the main camera's view after every frame, keeping its own up.</summary>
 public sealed class Billboard : Component
 {
-    public static Vector3 v3up = Vector3.UnitY;
+    /// <summary>Nothing reads it; constant, so engines share it.</summary>
+    public static readonly Vector3 v3up = Vector3.UnitY;
 
     /// <summary>True faces along the camera's forward axis (the usual for sprites), false against it.</summary>
     public bool switchDirection = true;

@@ -1,4 +1,4 @@
-using KestrelCommon.Modules;
+using KestrelCommon.Animation;
 
 namespace KestrelCommon.Variables;
 

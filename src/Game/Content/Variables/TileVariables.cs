@@ -1,6 +1,6 @@
 using JellyIsles.Game.Content.World;
+using JellyIsles.Game.Progress;
 using KestrelCommon.Variables;
-using Managers;
 
 namespace JellyIsles.Game.Content.Variables;
 
