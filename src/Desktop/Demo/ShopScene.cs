@@ -2,6 +2,7 @@ using System.Numerics;
 using JellyIsles.Game.Content.Dealers;
 using JellyIsles.Game.Content.Scenes;
 using JellyIsles.Game.Content.World;
+using JellyIsles.Game.Player;
 using JellyIsles.Platform;
 using JellyIsles.Platform.Scene;
 
@@ -33,7 +34,7 @@ public static class ShopScene
                 return;
             }
 
-            if (Engine.FindWithTag(Tags.Player) is { } player)
+            if (Roster<UserController>.Of(Engine).First is { } player)
             {
                 var pad = DealerStallTemplate.PadOn(WorldTiles.Find(2171)!);
                 player.Transform.Position = pad + new Vector3(0f, 0f, 0.4f);
