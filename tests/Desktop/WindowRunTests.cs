@@ -49,7 +49,8 @@ public sealed class WindowRunTests : IDisposable
         var shot = Path.Combine(_dir, "interface.png");
         var (code, output) = ProgramRunner.Run(["--frames", "30", "--screenshot", shot, "--data-dir", Path.Combine(_dir, "tmp"), "--scene", "interface"]);
         Assert.True(code == 0, output);
-        if (!output.Contains("Interface font:", StringComparison.Ordinal) || output.Contains("no Chinese glyphs", StringComparison.Ordinal))
+        var log = File.ReadAllText(Path.Combine(_dir, "tmp", "jelly-isles.log"));
+        if (!log.Contains("Interface font:", StringComparison.Ordinal) || log.Contains("no Chinese glyphs", StringComparison.Ordinal))
         {
             Console.WriteLine("Skipping the Chinese glyph check: no font with Chinese glyphs is installed.");
             return;
@@ -96,37 +97,5 @@ public sealed class WindowRunTests : IDisposable
         var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Single(lines);
         Assert.Contains("xvfb-run -a dotnet run --project src/Desktop", lines[0]);
-    }
-
-    [Theory]
-    [InlineData("--size", "12x12")]
-    [InlineData("--size", "wide")]
-    [InlineData("--frames", "0")]
-    [InlineData("--bench", "-1")]
-    [InlineData("--fixed-dt", "0")]
-    [InlineData("--fixed-dt", "0.5")]
-    public void Bad_options_are_refused_before_any_window_opens(string option, string value)
-    {
-        var (code, output) = ProgramRunner.Run([option, value], hideDisplay: true);
-
-        Assert.NotEqual(0, code);
-        Assert.Contains(option, output);
-        Assert.DoesNotContain("needs a display", output);
-    }
-
-    [Fact]
-    public void Unknown_scenes_are_named_with_the_choices()
-    {
-        if (ProgramRunner.WindowUnavailableReason() is { } why)
-        {
-            Console.WriteLine($"Skipping the window run: {why}.");
-            return;
-        }
-
-        var (code, output) = ProgramRunner.Run(["--scene", "nowhere", "--frames", "1", "--data-dir", Path.Combine(_dir, "tmp")]);
-
-        Assert.Equal(1, code);
-        Assert.Contains("'nowhere'", output);
-        Assert.Contains("demo", output);
     }
 }

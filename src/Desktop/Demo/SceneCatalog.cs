@@ -12,6 +12,9 @@ public static class SceneCatalog
     /// <summary>The demo island with the interface sample (Chinese and Latin text, icons, a button) over it.</summary>
     public const string InterfaceScene = "interface";
 
+    /// <summary>Every scene <see cref="Register"/> adds, by the name it is started with.</summary>
+    public static IReadOnlyList<string> Names { get; } = [GameScene, DemoScene.Name, ShaderScene.Name, InterfaceScene, FadeScene.Name];
+
     public static void Register(Engine engine)
     {
         GameContent.Register(engine);

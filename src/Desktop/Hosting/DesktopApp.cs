@@ -43,6 +43,22 @@ public sealed class DesktopApp
             return 2;
         }
 
+        // The console shows what needs attention; the log file in the data folder keeps every line.
+        using var log = new HostLog { MinimumConsoleLevel = _options.Verbose ? LogLevel.Information : LogLevel.Warning };
+        var dataFolder = _options.DataFolder ?? DataFolder.Default();
+        using var claim = DataFolderLock.Acquire(dataFolder);
+        if (claim.HeldElsewhere)
+        {
+            // Two copies saving into one store would undo each other's progress.
+            log.Warning($"Jelly Isles: {claim.Problem}; this copy exits. Use another --data-dir to run a second one.");
+            return 0;
+        }
+
+        if (!claim.Held)
+        {
+            log.Warning($"Jelly Isles: {claim.Problem}; nothing stops a second copy from using the same folder.");
+        }
+
         var bench = _options.BenchSeconds is not null;
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
         if (!bench)
@@ -66,7 +82,7 @@ public sealed class DesktopApp
 
         try
         {
-            return RunWindow(bench);
+            return RunWindow(bench, dataFolder, log);
         }
         finally
         {
@@ -74,16 +90,15 @@ public sealed class DesktopApp
         }
     }
 
-    private static Engine CreateEngine(string dataFolder)
+    private static Engine CreateEngine(string dataFolder, HostLog log)
     {
-        var log = new HostLog();
         var store = DataFolderSetup.Prepare(dataFolder, log);
         var engine = new Engine(new EngineOptions { Log = log, DataFolder = dataFolder });
         engine.Services.Add(store);
         return engine;
     }
 
-    private int RunWindow(bool bench)
+    private int RunWindow(bool bench, string dataFolder, HostLog log)
     {
         Raylib.SetExitKey(KeyboardKey.Null);
         if (_options.Fullscreen)
@@ -91,8 +106,7 @@ public sealed class DesktopApp
             Raylib.ToggleBorderlessWindowed();
         }
 
-        var dataFolder = _options.DataFolder ?? DataFolder.Default();
-        var engine = CreateEngine(dataFolder);
+        var engine = CreateEngine(dataFolder, log);
         var renderer = new SceneRenderer(engine);
         var ui = new InterfaceRenderer(engine, _options.FontPath);
         try
@@ -104,7 +118,7 @@ public sealed class DesktopApp
             if (!engine.Scenes.Has(scene))
             {
                 _out.WriteLine($"There is no scene named '{scene}'. Scenes: {string.Join(", ", engine.Scenes.SceneNames)}.");
-                return 1;
+                return CommandLine.UsageError;
             }
 
             engine.Pointer.ScreenSize = new System.Numerics.Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());

@@ -36,6 +36,9 @@ public sealed record DesktopOptions
 
     public bool Msaa { get; init; }
 
+    /// <summary>Print information lines on the console too; otherwise only warnings and errors show there.</summary>
+    public bool Verbose { get; init; }
+
     /// <summary>Parses "WxH" (e.g. "540x960"); both sides 64 to 8192.</summary>
     public static bool TryParseSize(string text, out int width, out int height)
     {
