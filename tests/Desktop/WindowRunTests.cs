@@ -64,6 +64,35 @@ public sealed class WindowRunTests : IDisposable
         Assert.True(plateBeyondText < 5, $"{plateBeyondText} bright pixels on the empty part of the plate");
     }
 
+    public static TheoryData<string> BadFontKinds => [.. Interface.BadFonts.Kinds];
+
+    [Theory]
+    [MemberData(nameof(BadFontKinds))]
+    public void A_bad_font_file_is_named_skipped_and_the_interface_drawn_with_the_next_font(string kind)
+    {
+        if (ProgramRunner.WindowUnavailableReason() is { } why)
+        {
+            Console.WriteLine($"Skipping the window run: {why}.");
+            return;
+        }
+
+        var face = Interface.BadFonts.RealFaces().Select(f => f.Face).FirstOrDefault() ?? new byte[2000];
+        var font = Interface.BadFonts.Write(kind, face, Path.Combine(_dir, "fonts"));
+        var shot = Path.Combine(_dir, "bad-font.png");
+        var (code, output) = ProgramRunner.Run(["--scene", "interface", "--frames", "20", "--screenshot", shot, "--data-dir", Path.Combine(_dir, "tmp"), "--font", font]);
+
+        Assert.True(code == 0, output);
+        var warning = Assert.Single(output.Split('\n'), l => l.Contains(font, StringComparison.Ordinal));
+        Assert.StartsWith("[warn] Font", warning);
+        var log = File.ReadAllText(Path.Combine(_dir, "tmp", "jelly-isles.log"));
+        if (Interface.SystemCollectionFactAttribute.Find() is not null)
+        {
+            // The fallback is the system's Chinese face: the label's ideographs are drawn in glyph pixels.
+            Assert.Contains("Interface font: ", log);
+            Assert.True(new PngPixels(shot).CountBright(33, 80, 40, 74) > 100, "the label is not drawn in the fallback font");
+        }
+    }
+
     [Fact]
     public void The_shader_scene_draws_the_iris_wipe_over_the_corners_and_leaves_the_centre_open()
     {

@@ -30,7 +30,7 @@ public sealed class InterfaceRenderer : IDisposable
     {
         ArgumentNullException.ThrowIfNull(engine);
         _engine = engine;
-        _font = new InterfaceFont(FontLocator.Locate(fontPath, engine.Log), engine.Log);
+        _font = new InterfaceFont(FontLocator.Candidates(fontPath, engine.Log), engine.Log);
         _measurer = new FontMeasurer(this);
         engine.Services.Add<ITextMeasurer>(_measurer);
     }
