@@ -64,6 +64,38 @@ public sealed class WindowRunTests : IDisposable
         Assert.True(plateBeyondText < 5, $"{plateBeyondText} bright pixels on the empty part of the plate");
     }
 
+    [Fact]
+    public void A_second_copy_on_the_same_data_folder_says_so_and_exits_and_a_killed_first_copy_frees_it()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            Console.WriteLine("Skipping the second-copy run: no DISPLAY (test.sh runs the tests under xvfb-run).");
+            return;
+        }
+
+        var data = Path.Combine(_dir, "shared");
+        using var first = ProgramRunner.Start(["--scene", "demo", "--frames", "100000", "--data-dir", data]);
+        var log = Path.Combine(data, "jelly-isles.log");
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!(File.Exists(log) && File.ReadAllText(log).Contains("Scene 'demo' started", StringComparison.Ordinal)))
+        {
+            Assert.True(clock.Elapsed.TotalSeconds < 30 && !first.HasExited, "the first copy starts");
+            Thread.Sleep(50);
+        }
+
+        var (code, output) = ProgramRunner.Run(["--scene", "demo", "--frames", "5", "--data-dir", data]);
+        Assert.Equal(0, code);
+        var line = Assert.Single(output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains($"the game is already running with the data folder {Path.GetFullPath(data)}", line);
+        Assert.False(first.HasExited, "the first copy runs on");
+
+        first.Kill();
+        first.WaitForExit();
+        (code, output) = ProgramRunner.Run(["--scene", "demo", "--frames", "5", "--data-dir", data]);
+        Assert.True(code == 0, output);
+        Assert.DoesNotContain("already running", output);
+    }
+
     public static TheoryData<string> BadFontKinds => [.. Interface.BadFonts.Kinds];
 
     [Theory]

@@ -23,6 +23,8 @@ public sealed class DesktopApp
     private readonly TextWriter _out;
     private readonly PauseOverlay _pause = new();
     private readonly PointerFeeder _pointer = new();
+    private readonly List<InputEvent> _events = new(64);
+    private readonly List<InputEvent> _gameEvents = new(64);
     private bool _everFocused;
     private bool _timePaused;
     private float _savedTimeScale = 1f;
@@ -80,12 +82,19 @@ public sealed class DesktopApp
             return 2;
         }
 
+        IInputEvents input = GlfwInputHook.TryInstall(out var noHook) is { } hook ? hook : new SampledInput();
+        if (noHook is not null)
+        {
+            log.Info($"Clicks shorter than a frame may be missed: GLFW's input callbacks are out of reach ({noHook}).");
+        }
+
         try
         {
-            return RunWindow(bench, dataFolder, log);
+            return RunWindow(bench, dataFolder, log, input);
         }
         finally
         {
+            input.Dispose();
             Raylib.CloseWindow();
         }
     }
@@ -98,7 +107,7 @@ public sealed class DesktopApp
         return engine;
     }
 
-    private int RunWindow(bool bench, string dataFolder, HostLog log)
+    private int RunWindow(bool bench, string dataFolder, HostLog log, IInputEvents input)
     {
         Raylib.SetExitKey(KeyboardKey.Null);
         if (_options.Fullscreen)
@@ -125,7 +134,8 @@ public sealed class DesktopApp
             engine.Scenes.Load(scene);
             engine.Log.Info($"Scene '{scene}' started at {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}.");
             ui.WorldToScreen = world => ProjectToWindow(engine, world);
-            return Loop(engine, renderer, ui, bench);
+            ui.Require(PauseOverlay.Texts);
+            return Loop(engine, renderer, ui, bench, input, new InputRouter(_pause, log));
         }
         finally
         {
@@ -147,7 +157,7 @@ public sealed class DesktopApp
         return p.Z <= camera.NearClipPlane ? null : new System.Numerics.Vector2(p.X, camera.PixelHeight - p.Y);
     }
 
-    private int Loop(Engine engine, SceneRenderer renderer, InterfaceRenderer ui, bool bench)
+    private int Loop(Engine engine, SceneRenderer renderer, InterfaceRenderer ui, bool bench, IInputEvents input, InputRouter router)
     {
         var times = new FrameTimes();
         var clock = Stopwatch.StartNew();
@@ -155,7 +165,6 @@ public sealed class DesktopApp
         var allocatedAtStart = 0L;
         var last = clock.Elapsed.TotalSeconds;
         var frame = 0;
-        var quit = false;
         const int warmUpFrames = 20;
         // raylib's own limiter ends each wait in a spin; the pacer only sleeps.
         Raylib.SetTargetFPS(0);
@@ -163,23 +172,22 @@ public sealed class DesktopApp
         {
             _pacer.BeginFrame();
 
-            // Input
-            var closing = Raylib.WindowShouldClose() || quit;
-            HandleKeys();
-            switch (_pause.Update())
+            // Input: every press and release since the last frame, in order.
+            var closing = Raylib.WindowShouldClose();
+            _events.Clear();
+            _gameEvents.Clear();
+            input.Collect(_events);
+            var routed = router.Route(_events, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), _gameEvents);
+            for (var t = 0; t < routed.FullscreenToggles; t++)
             {
-                case PauseOverlay.Choice.Resume:
-                    _pause.Visible = false;
-                    break;
-                case PauseOverlay.Choice.Quit:
-                    closing = true;
-                    break;
+                Raylib.ToggleBorderlessWindowed();
             }
 
+            closing |= routed.Quit;
             UpdatePause(engine);
             var width = Raylib.GetRenderWidth();
             var height = Raylib.GetRenderHeight();
-            _pointer.Feed(engine.Pointer, width, height, _pause.Visible);
+            _pointer.Feed(engine.Pointer, width, height, _pause.Visible, _gameEvents);
 
             // Update
             var now = clock.Elapsed.TotalSeconds;
@@ -207,7 +215,7 @@ public sealed class DesktopApp
             renderer.Draw(width, height, dt);
             ui.Draw(width, height);
             renderer.DrawOverlays(width, height);
-            _pause.Draw();
+            _pause.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), ui);
             if (finalFrame && _options.ScreenshotPath is { } path)
             {
                 Screenshot.Save(path, width, height);
@@ -244,19 +252,6 @@ public sealed class DesktopApp
         }
 
         return 0;
-
-        void HandleKeys()
-        {
-            if (Raylib.IsKeyPressed(KeyboardKey.F11))
-            {
-                Raylib.ToggleBorderlessWindowed();
-            }
-
-            if (Raylib.IsKeyPressed(KeyboardKey.Escape))
-            {
-                _pause.Visible = !_pause.Visible;
-            }
-        }
     }
 
     /// <summary>Game time stops while the menu is open, the window is minimised, or it lost the focus it once had.</summary>
