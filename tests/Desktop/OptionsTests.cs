@@ -66,6 +66,7 @@ public class OptionsTests
         { ["--data-dir", AFile], "--data-dir takes a folder" },
         { ["--screenshot", "shot.jpg"], "--screenshot takes a file name ending in .png (got 'shot.jpg')." },
         { ["--screenshot", ""], "--screenshot needs a value" },
+        { ["--screenshot", AFile + "/shot.png"], "is a file, so" },
         { ["--font", ""], "--font needs a value" },
         { ["--scene", "nowhere"], "there is no scene named 'nowhere'. Scenes: game, demo, shaders, interface, fade." },
         { ["--scene", ""], "--scene needs a value" },
@@ -82,7 +83,7 @@ public class OptionsTests
     [MemberData(nameof(Unusable))]
     public void A_value_that_cannot_be_used_gets_one_clear_line_and_exit_code_2(string[] args, string says)
     {
-        args = [.. args.Select(a => a == AFile ? typeof(OptionsTests).Assembly.Location : a)];
+        args = [.. args.Select(a => a.Replace(AFile, typeof(OptionsTests).Assembly.Location, StringComparison.Ordinal))];
         var output = new StringWriter();
         var error = new StringWriter();
         var ran = false;

@@ -96,6 +96,23 @@ public sealed class WindowRunTests : IDisposable
         Assert.DoesNotContain("already running", output);
     }
 
+    [Fact]
+    public void A_screenshot_that_cannot_be_written_is_one_clear_line_and_exit_code_2()
+    {
+        if (ProgramRunner.WindowUnavailableReason() is { } why)
+        {
+            Console.WriteLine($"Skipping the window run: {why}.");
+            return;
+        }
+
+        // Nothing can be made under /proc, and only trying to write finds that out.
+        var (code, output) = ProgramRunner.Run(["--scene", "demo", "--frames", "3", "--data-dir", Path.Combine(_dir, "tmp"), "--screenshot", "/proc/jelly-isles/shot.png"]);
+
+        Assert.Equal(2, code);
+        var line = Assert.Single(output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("[error] --screenshot: ", line);
+    }
+
     public static TheoryData<string> BadFontKinds => [.. Interface.BadFonts.Kinds];
 
     [Theory]

@@ -56,7 +56,7 @@ public static class CommandLine
         var screenshot = new Option<string?>("--screenshot")
         {
             Description = "Save the last frame as a PNG file before exiting.",
-            CustomParser = r => OptionValue.Text(r, "--screenshot", "a file name ending in .png", file => IsPngPath(file) ? null : $"--screenshot takes a file name ending in .png (got '{file}')."),
+            CustomParser = r => OptionValue.Text(r, "--screenshot", "a file name ending in .png", ScreenshotProblem),
         };
         var font = new Option<string?>("--font")
         {
@@ -106,6 +106,22 @@ public static class CommandLine
         return root;
     }
 
-    private static bool IsPngPath(string path) =>
-        path.EndsWith(".png", StringComparison.OrdinalIgnoreCase) && !Directory.Exists(path);
+    private static string? ScreenshotProblem(string path)
+    {
+        if (!path.EndsWith(".png", StringComparison.OrdinalIgnoreCase) || Directory.Exists(path))
+        {
+            return $"--screenshot takes a file name ending in .png (got '{path}').";
+        }
+
+        // A missing folder is made when the shot is saved; a file standing where the folder should be never will be.
+        for (var folder = Path.GetDirectoryName(Path.GetFullPath(path)); !string.IsNullOrEmpty(folder); folder = Path.GetDirectoryName(folder))
+        {
+            if (File.Exists(folder))
+            {
+                return $"--screenshot: '{folder}' is a file, so '{path}' cannot be written.";
+            }
+        }
+
+        return null;
+    }
 }

@@ -165,6 +165,7 @@ public sealed class DesktopApp
         var allocatedAtStart = 0L;
         var last = clock.Elapsed.TotalSeconds;
         var frame = 0;
+        var screenshotFailed = false;
         const int warmUpFrames = 20;
         // raylib's own limiter ends each wait in a spin; the pacer only sleeps.
         Raylib.SetTargetFPS(0);
@@ -218,8 +219,17 @@ public sealed class DesktopApp
             _pause.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), ui);
             if (finalFrame && _options.ScreenshotPath is { } path)
             {
-                Screenshot.Save(path, width, height);
-                engine.Log.Info($"Screenshot saved to {Path.GetFullPath(path)}.");
+                try
+                {
+                    Screenshot.Save(path, width, height);
+                    engine.Log.Info($"Screenshot saved to {Path.GetFullPath(path)}.");
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    // Only writing tells whether a place can take the file; the run itself went fine.
+                    engine.Log.Error($"--screenshot: {e.Message}");
+                    screenshotFailed = true;
+                }
             }
 
             Raylib.EndDrawing();
@@ -251,7 +261,7 @@ public sealed class DesktopApp
             _out.WriteLine(times.Summary(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()));
         }
 
-        return 0;
+        return screenshotFailed ? CommandLine.UsageError : 0;
     }
 
     /// <summary>Game time stops while the menu is open, the window is minimised, or it lost the focus it once had.</summary>

@@ -16,8 +16,11 @@ internal static class SqliteFailure
     private const int NotADatabase = 26;
     private const int Auth = 23;
 
+    /// <summary>A page cut short: on a working disk that is a truncated file, not a failing one.</summary>
+    private const int ShortRead = IoErr | (2 << 8);
+
     /// <summary>The file's contents cannot be trusted.</summary>
-    public static bool IsDamage(SqliteException e) => Primary(e) is Corrupt or NotADatabase or Format;
+    public static bool IsDamage(SqliteException e) => Primary(e) is Corrupt or NotADatabase or Format || e.SqliteExtendedErrorCode == ShortRead;
 
     /// <summary>Another connection holds a lock that did not clear in time.</summary>
     public static bool IsLock(SqliteException e) => Primary(e) is Busy or Locked;

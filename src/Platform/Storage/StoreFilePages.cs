@@ -219,7 +219,8 @@ internal sealed class StoreFilePages
         5 => 6,
         6 or 7 => 8,
         10 or 11 => null,
-        _ => (long)(serial - 12) / 2,
+        _ when (serial - 12) / 2 > MaxPayload => null,
+        _ => (long)((serial - 12) / 2),
     };
 
     private static string TypeOf(ulong serial) => serial switch

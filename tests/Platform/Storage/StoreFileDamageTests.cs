@@ -32,6 +32,7 @@ public class StoreFileDamageTests
         "a renamed column",
         "other column types",
         "truncated to 5000 bytes",
+        "cut inside its last page",
         "damaged pages past the header",
         "malformed halfway through reading",
         "both ends damaged, long values between",
@@ -205,6 +206,26 @@ public class StoreFileDamageTests
                     }
 
                     return new Made(StoreFiles.Readable(path, rows.Keys), Exactly: false, "could not be read");
+                }
+
+            case "cut inside its last page":
+                {
+                    // SQLite may call a page cut short a disk I/O error; on a disk that reads the rest, it is a damaged file.
+                    var rows = StoreFiles.ManyRows(300);
+                    foreach (var (key, value) in StoreFiles.ManyRows(30))
+                    {
+                        rows["long " + key] = value + new string('~', 2500);
+                    }
+
+                    StoreFiles.WriteWithTheStore(path, rows);
+                    using (var file = new FileStream(path, FileMode.Open))
+                    {
+                        file.SetLength(file.Length - 4096 + 158);
+                    }
+
+                    var readable = StoreFiles.Readable(path, rows.Keys);
+                    Assert.InRange(readable.Count, rows.Count / 2, rows.Count);
+                    return new Made(readable, Exactly: false, "could not be read");
                 }
 
             case "damaged pages past the header":
