@@ -59,11 +59,21 @@ public sealed unsafe partial class GlfwInputHook : IInputEvents
             return null;
         }
 
-        var raylib = NativeLibrary.Load("raylib", typeof(Raylib).Assembly, null);
-        var exported = NativeLibrary.GetExport(raylib, "InitWindow");
-        if (DlAddr(exported, out var info) == 0 || info.FileName == IntPtr.Zero)
+        IntPtr exported;
+        DlInfo info;
+        try
         {
-            why = "the raylib library's file could not be told";
+            exported = NativeLibrary.GetExport(NativeLibrary.Load("raylib", typeof(Raylib).Assembly, null), "InitWindow");
+            if (DlAddr(exported, out info) == 0 || info.FileName == IntPtr.Zero)
+            {
+                why = "the raylib library's file could not be told";
+                return null;
+            }
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // dladdr lives in libdl on C libraries older than glibc 2.34.
+            why = e.Message;
             return null;
         }
 
