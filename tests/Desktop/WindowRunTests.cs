@@ -75,25 +75,41 @@ public sealed class WindowRunTests : IDisposable
 
         var data = Path.Combine(_dir, "shared");
         using var first = ProgramRunner.Start(["--scene", "demo", "--frames", "100000", "--data-dir", data]);
-        var log = Path.Combine(data, "jelly-isles.log");
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (!(File.Exists(log) && File.ReadAllText(log).Contains("Scene 'demo' started", StringComparison.Ordinal)))
+        try
         {
-            Assert.True(clock.Elapsed.TotalSeconds < 30 && !first.HasExited, "the first copy starts");
-            Thread.Sleep(50);
+            var log = Path.Combine(data, "jelly-isles.log");
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            while (!(File.Exists(log) && File.ReadAllText(log).Contains("Scene 'demo' started", StringComparison.Ordinal)))
+            {
+                Assert.True(clock.Elapsed.TotalSeconds < 30, "the first copy starts");
+                if (first.HasExited)
+                {
+                    Assert.Fail("the first copy ended early: " + first.StandardOutput.ReadToEnd() + first.StandardError.ReadToEnd());
+                }
+
+                Thread.Sleep(50);
+            }
+
+            var (code, output) = ProgramRunner.Run(["--scene", "demo", "--frames", "5", "--data-dir", data]);
+            Assert.Equal(0, code);
+            var line = Assert.Single(output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            Assert.Contains($"the game is already running with the data folder {Path.GetFullPath(data)}", line);
+            Assert.False(first.HasExited, "the first copy runs on");
+
+            first.Kill();
+            first.WaitForExit();
+            (code, output) = ProgramRunner.Run(["--scene", "demo", "--frames", "5", "--data-dir", data]);
+            Assert.True(code == 0, output);
+            Assert.DoesNotContain("already running", output);
         }
-
-        var (code, output) = ProgramRunner.Run(["--scene", "demo", "--frames", "5", "--data-dir", data]);
-        Assert.Equal(0, code);
-        var line = Assert.Single(output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
-        Assert.Contains($"the game is already running with the data folder {Path.GetFullPath(data)}", line);
-        Assert.False(first.HasExited, "the first copy runs on");
-
-        first.Kill();
-        first.WaitForExit();
-        (code, output) = ProgramRunner.Run(["--scene", "demo", "--frames", "5", "--data-dir", data]);
-        Assert.True(code == 0, output);
-        Assert.DoesNotContain("already running", output);
+        finally
+        {
+            if (!first.HasExited)
+            {
+                first.Kill();
+                first.WaitForExit();
+            }
+        }
     }
 
     [Fact]
