@@ -5,5 +5,5 @@ namespace JellyIsles.Desktop;
 public static class Program
 {
     public static int Main(string[] args) =>
-        CommandLine.Build(options => new DesktopApp(options, Console.Out).Run()).Parse(args).Invoke();
+        CommandLine.Run(args, options => new DesktopApp(options, Console.Out).Run(), Console.Out, Console.Error);
 }

@@ -32,22 +32,88 @@ public class OptionsTests
             return 0;
         });
 
-        var code = root.Parse(["--data-dir", "d", "--size", "300x400", "--fullscreen", "--frames", "5", "--screenshot", "s.png", "--font", "f.ttc", "--scene", "demo", "--bench", "2.5", "--fixed-dt", "0.02", "--camera", "far", "--msaa"]).Invoke();
+        var code = root.Parse(["--data-dir", "d", "--size", "300x400", "--fullscreen", "--frames", "5", "--screenshot", "s.png", "--font", "f.ttc", "--scene", "demo", "--bench", "2.5", "--fixed-dt", "0.02", "--camera", "far", "--msaa", "--verbose"]).Invoke();
 
         Assert.Equal(0, code);
         Assert.Equal(
-            new DesktopOptions { DataFolder = "d", Width = 300, Height = 400, Fullscreen = true, Frames = 5, ScreenshotPath = "s.png", FontPath = "f.ttc", Scene = "demo", BenchSeconds = 2.5, FixedFrameTime = 0.02, Msaa = true, Camera = DesktopOptions.FarCamera },
+            new DesktopOptions { DataFolder = "d", Width = 300, Height = 400, Fullscreen = true, Frames = 5, ScreenshotPath = "s.png", FontPath = "f.ttc", Scene = "demo", BenchSeconds = 2.5, FixedFrameTime = 0.02, Msaa = true, Camera = DesktopOptions.FarCamera, Verbose = true },
             seen);
     }
 
-    [Fact]
-    public void A_camera_other_than_follow_or_far_is_refused_with_the_choices()
-    {
-        var result = CommandLine.Build(_ => 0).Parse(["--camera", "orbit"]);
+    /// <summary>A file that exists, for the data folder that is not a folder.</summary>
+    private const string AFile = "<a file>";
 
-        var error = Assert.Single(result.Errors).Message;
-        Assert.Contains("orbit", error, StringComparison.Ordinal);
-        Assert.Contains("far", error, StringComparison.Ordinal);
+    public static TheoryData<string[], string> Unusable => new()
+    {
+        { ["--frames", "abc"], "--frames takes a whole number of frames, 1 or more (got 'abc')." },
+        { ["--frames", "-5"], "--frames takes a whole number of frames, 1 or more (got '-5')." },
+        { ["--frames", "99999999999"], "(got '99999999999')" },
+        { ["--frames", ""], "--frames needs a value: a whole number of frames, 1 or more (got an empty one)." },
+        { ["--frames"], "--frames needs a value" },
+        { ["--frames", "--msaa"], "--frames needs a value" },
+        { ["--frames", "5", "--frames", "6"], "'--frames'" },
+        { ["--bench", "abc"], "--bench takes a number of seconds above 0, for example 5 (got 'abc')." },
+        { ["--bench", "NaN"], "(got 'NaN')" },
+        { ["--bench", "-1"], "(got '-1')" },
+        { ["--bench", " "], "--bench needs a value" },
+        { ["--fixed-dt", "abc"], "--fixed-dt takes seconds above 0 and at most 0.1, for example 0.02 (got 'abc')." },
+        { ["--fixed-dt", "-0.02"], "(got '-0.02')" },
+        { ["--fixed-dt", "Infinity"], "(got 'Infinity')" },
+        { ["--size", "abc"], "--size takes WxH with both sides from 64 to 8192, for example 540x960 (got 'abc')." },
+        { ["--size", "-5x10"], "(got '-5x10')" },
+        { ["--size", ""], "--size needs a value" },
+        { ["--data-dir", ""], "--data-dir needs a value" },
+        { ["--data-dir", AFile], "--data-dir takes a folder" },
+        { ["--screenshot", "shot.jpg"], "--screenshot takes a file name ending in .png (got 'shot.jpg')." },
+        { ["--screenshot", ""], "--screenshot needs a value" },
+        { ["--screenshot", AFile + "/shot.png"], "is a file, so" },
+        { ["--font", ""], "--font needs a value" },
+        { ["--scene", "nowhere"], "there is no scene named 'nowhere'. Scenes: game, demo, shaders, interface, fade, scroll, canvases, shop." },
+        { ["--scene", ""], "--scene needs a value" },
+        { ["--camera", "orbit"], "--camera takes follow or far (got 'orbit')." },
+        { ["--fram", "5"], "Unknown option '--fram'; did you mean --frames?" },
+        { ["--sizes", "5x5"], "did you mean --size?" },
+        { ["--verbos"], "did you mean --verbose?" },
+        { ["--fixed-td", "0.02"], "did you mean --fixed-dt?" },
+        { ["--zzzzzz"], "Unknown option '--zzzzzz' (--help lists the options)." },
+        { ["hello"], "Unexpected argument 'hello'" },
+        { ["--fullscreen", "yes"], "Unexpected argument 'yes'" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Unusable))]
+    public void A_value_that_cannot_be_used_gets_one_clear_line_and_exit_code_2(string[] args, string says)
+    {
+        args = [.. args.Select(a => a.Replace(AFile, typeof(OptionsTests).Assembly.Location, StringComparison.Ordinal))];
+        var output = new StringWriter();
+        var error = new StringWriter();
+        var ran = false;
+
+        var code = CommandLine.Run(args, _ => { ran = true; return 0; }, output, error);
+
+        Assert.Equal(CommandLine.UsageError, code);
+        Assert.False(ran);
+        var line = Assert.Single(error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains(says, line);
+        Assert.Empty(output.ToString());
+    }
+
+    [Theory]
+    [InlineData("--frames", "abc")]
+    [InlineData("--bench", "abc")]
+    [InlineData("--fixed-dt", "abc")]
+    [InlineData("--size", "wide")]
+    [InlineData("--fram", "5")]
+    [InlineData("--scene", "nowhere")]
+    public void The_program_itself_refuses_them_before_any_window_opens(string option, string value)
+    {
+        var (code, output) = ProgramRunner.Run([option, value], hideDisplay: true);
+
+        Assert.Equal(CommandLine.UsageError, code);
+        var line = Assert.Single(output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains(option, line);
+        Assert.DoesNotContain("needs a display", line);
+        Assert.DoesNotContain("Exception", line);
     }
 
     [Fact]

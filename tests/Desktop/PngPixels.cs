@@ -79,6 +79,25 @@ internal sealed unsafe class PngPixels
         return n;
     }
 
+    /// <summary>How many pixels of the rectangle [x0, x1) × [y0, y1) (rows from the top) are dark (every channel below <paramref name="threshold"/>).</summary>
+    public int CountDark(int x0, int x1, int y0, int y1, byte threshold = 120)
+    {
+        var n = 0;
+        for (var y = y0; y < y1; y++)
+        {
+            for (var x = x0; x < x1; x++)
+            {
+                var (r, g, b) = At(x, y);
+                if (r < threshold && g < threshold && b < threshold)
+                {
+                    n++;
+                }
+            }
+        }
+
+        return n;
+    }
+
     /// <summary>How many distinct colours (quantised to 32 levels) appear.</summary>
     public int DistinctColours()
     {

@@ -20,6 +20,22 @@ internal static class ProgramRunner
 
     public static (int ExitCode, string Output) Run(IEnumerable<string> args, bool hideDisplay = false, string? display = null, int timeoutSeconds = 120)
     {
+        var list = args.ToList();
+        var result = RunOnce(list, hideDisplay, display, timeoutSeconds);
+
+        // A shared machine's virtual X server now and then turns a connection away (seen while other test runs
+        // start and stop servers of their own); that says nothing about the program, so it gets one more go.
+        if (!hideDisplay && display is null && result.Output.Contains("X11: Failed to open display", StringComparison.Ordinal))
+        {
+            Thread.Sleep(500);
+            result = RunOnce(list, hideDisplay, display, timeoutSeconds);
+        }
+
+        return result;
+    }
+
+    private static (int ExitCode, string Output) RunOnce(List<string> args, bool hideDisplay, string? display, int timeoutSeconds)
+    {
         var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         if (hideDisplay || display is not null)
         {
@@ -60,6 +76,19 @@ internal static class ProgramRunner
         }
 
         return (process.ExitCode, stdout.Result + stderr.Result);
+    }
+
+    /// <summary>Starts the program on this process's display and returns at once; the caller waits for it and ends it.</summary>
+    public static Process Start(IEnumerable<string> args)
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        start.ArgumentList.Add(ProgramDll);
+        foreach (var a in args)
+        {
+            start.ArgumentList.Add(a);
+        }
+
+        return Process.Start(start)!;
     }
 
     private static bool HasDisplay() =>

@@ -50,7 +50,8 @@ public sealed class WindowRunTests : IDisposable
         var shot = Path.Combine(_dir, "interface.png");
         var (code, output) = ProgramRunner.Run(["--frames", "30", "--screenshot", shot, "--data-dir", Path.Combine(_dir, "tmp"), "--scene", "interface"]);
         Assert.True(code == 0, output);
-        if (!output.Contains("Interface font:", StringComparison.Ordinal) || output.Contains("no Chinese glyphs", StringComparison.Ordinal))
+        var log = File.ReadAllText(Path.Combine(_dir, "tmp", "jelly-isles.log"));
+        if (!log.Contains("Interface font:", StringComparison.Ordinal) || log.Contains("no Chinese glyphs", StringComparison.Ordinal))
         {
             Console.WriteLine("Skipping the Chinese glyph check: no font with Chinese glyphs is installed.");
             return;
@@ -62,6 +63,100 @@ public sealed class WindowRunTests : IDisposable
         var plateBeyondText = png.CountBright(300, 500, 40, 74);
         Assert.True(ideographs > 100, $"only {ideographs} glyph pixels where 金币 is drawn");
         Assert.True(plateBeyondText < 5, $"{plateBeyondText} bright pixels on the empty part of the plate");
+    }
+
+    [Fact]
+    public void A_second_copy_on_the_same_data_folder_says_so_and_exits_and_a_killed_first_copy_frees_it()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            Console.WriteLine("Skipping the second-copy run: no DISPLAY (test.sh runs the tests under xvfb-run).");
+            return;
+        }
+
+        var data = Path.Combine(_dir, "shared");
+        using var first = ProgramRunner.Start(["--scene", "demo", "--frames", "100000", "--data-dir", data]);
+        try
+        {
+            var log = Path.Combine(data, "jelly-isles.log");
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            while (!(File.Exists(log) && File.ReadAllText(log).Contains("Scene 'demo' started", StringComparison.Ordinal)))
+            {
+                Assert.True(clock.Elapsed.TotalSeconds < 30, "the first copy starts");
+                if (first.HasExited)
+                {
+                    Assert.Fail("the first copy ended early: " + first.StandardOutput.ReadToEnd() + first.StandardError.ReadToEnd());
+                }
+
+                Thread.Sleep(50);
+            }
+
+            var (code, output) = ProgramRunner.Run(["--scene", "demo", "--frames", "5", "--data-dir", data]);
+            Assert.Equal(0, code);
+            var line = Assert.Single(output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            Assert.Contains($"the game is already running with the data folder {Path.GetFullPath(data)}", line);
+            Assert.False(first.HasExited, "the first copy runs on");
+
+            first.Kill();
+            first.WaitForExit();
+            (code, output) = ProgramRunner.Run(["--scene", "demo", "--frames", "5", "--data-dir", data]);
+            Assert.True(code == 0, output);
+            Assert.DoesNotContain("already running", output);
+        }
+        finally
+        {
+            if (!first.HasExited)
+            {
+                first.Kill();
+                first.WaitForExit();
+            }
+        }
+    }
+
+    [Fact]
+    public void A_screenshot_that_cannot_be_written_is_one_clear_line_and_exit_code_2()
+    {
+        if (ProgramRunner.WindowUnavailableReason() is { } why)
+        {
+            Console.WriteLine($"Skipping the window run: {why}.");
+            return;
+        }
+
+        // Nothing can be made under /proc, and only trying to write finds that out.
+        var (code, output) = ProgramRunner.Run(["--scene", "demo", "--frames", "3", "--data-dir", Path.Combine(_dir, "tmp"), "--screenshot", "/proc/jelly-isles/shot.png"]);
+
+        Assert.Equal(2, code);
+        var line = Assert.Single(output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("[error] --screenshot: ", line);
+    }
+
+    public static TheoryData<string> BadFontKinds => [.. Interface.BadFonts.Kinds];
+
+    [Theory]
+    [MemberData(nameof(BadFontKinds))]
+    public void A_bad_font_file_is_named_skipped_and_the_interface_drawn_with_the_next_font(string kind)
+    {
+        if (ProgramRunner.WindowUnavailableReason() is { } why)
+        {
+            Console.WriteLine($"Skipping the window run: {why}.");
+            return;
+        }
+
+        var face = Interface.BadFonts.RealFaces().Select(f => f.Face).FirstOrDefault() ?? new byte[2000];
+        var font = Interface.BadFonts.Write(kind, face, Path.Combine(_dir, "fonts"));
+        var shot = Path.Combine(_dir, "bad-font.png");
+        var (code, output) = ProgramRunner.Run(["--scene", "interface", "--frames", "20", "--screenshot", shot, "--data-dir", Path.Combine(_dir, "tmp"), "--font", font]);
+
+        Assert.True(code == 0, output);
+        var warning = Assert.Single(output.Split('\n'), l => l.Contains(font, StringComparison.Ordinal));
+        Assert.StartsWith("[warn] Font", warning);
+        var log = File.ReadAllText(Path.Combine(_dir, "tmp", "jelly-isles.log"));
+        if (Interface.SystemCollectionFactAttribute.Find() is not null)
+        {
+            // The fallback is the system's Chinese face: the label's ideographs are drawn in glyph pixels.
+            Assert.Contains("Interface font: ", log);
+            Assert.True(new PngPixels(shot).CountBright(33, 80, 40, 74) > 100, "the label is not drawn in the fallback font");
+        }
     }
 
     [Fact]
@@ -97,22 +192,6 @@ public sealed class WindowRunTests : IDisposable
         var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Single(lines);
         Assert.Contains("xvfb-run -a dotnet run --project src/Desktop", lines[0]);
-    }
-
-    [Theory]
-    [InlineData("--size", "12x12")]
-    [InlineData("--size", "wide")]
-    [InlineData("--frames", "0")]
-    [InlineData("--bench", "-1")]
-    [InlineData("--fixed-dt", "0")]
-    [InlineData("--fixed-dt", "0.5")]
-    public void Bad_options_are_refused_before_any_window_opens(string option, string value)
-    {
-        var (code, output) = ProgramRunner.Run([option, value], hideDisplay: true);
-
-        Assert.NotEqual(0, code);
-        Assert.Contains(option, output);
-        Assert.DoesNotContain("needs a display", output);
     }
 
     [Fact]
@@ -156,21 +235,5 @@ public sealed class WindowRunTests : IDisposable
         }
 
         Assert.True(white > 40 && rim > 40, $"{white} white and {rim} rim pixels in the coin counter's digit");
-    }
-
-    [Fact]
-    public void Unknown_scenes_are_named_with_the_choices()
-    {
-        if (ProgramRunner.WindowUnavailableReason() is { } why)
-        {
-            Console.WriteLine($"Skipping the window run: {why}.");
-            return;
-        }
-
-        var (code, output) = ProgramRunner.Run(["--scene", "nowhere", "--frames", "1", "--data-dir", Path.Combine(_dir, "tmp")]);
-
-        Assert.Equal(1, code);
-        Assert.Contains("'nowhere'", output);
-        Assert.Contains("demo", output);
     }
 }

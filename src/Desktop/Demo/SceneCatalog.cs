@@ -12,20 +12,32 @@ public static class SceneCatalog
     /// <summary>The demo island with the interface sample (Chinese and Latin text, icons, a button) over it.</summary>
     public const string InterfaceScene = "interface";
 
-    public static void Register(Engine engine)
-    {
-        GameContent.Register(engine);
-        engine.Scenes.Register(DemoScene.Name, DemoScene.Build);
-        engine.Scenes.Register(ShaderScene.Name, ShaderScene.Build);
-        engine.Scenes.Register(FadeScene.Name, FadeScene.Build);
-        engine.Scenes.Register(ScrollScene.Name, ScrollScene.Build);
-        engine.Scenes.Register(CanvasesScene.Name, CanvasesScene.Build);
-        engine.Scenes.Register(ShopScene.Name, ShopScene.Build);
-        engine.Scenes.Register(InterfaceScene, e =>
+    /// <summary>The sandboxes by the name each is started with; the game's own scenes come from the game.</summary>
+    private static readonly (string Name, Action<Engine> Build)[] Sandboxes =
+    [
+        (DemoScene.Name, DemoScene.Build),
+        (ShaderScene.Name, ShaderScene.Build),
+        (InterfaceScene, e =>
         {
             DemoScene.Build(e);
             Interface.InterfaceDemo.Build(e);
-        });
+        }),
+        (FadeScene.Name, FadeScene.Build),
+        (ScrollScene.Name, ScrollScene.Build),
+        (CanvasesScene.Name, CanvasesScene.Build),
+        (ShopScene.Name, ShopScene.Build),
+    ];
+
+    /// <summary>Every scene <see cref="Register"/> adds, by the name it is started with.</summary>
+    public static IReadOnlyList<string> Names { get; } = [GameScene, .. Sandboxes.Select(s => s.Name)];
+
+    public static void Register(Engine engine)
+    {
+        GameContent.Register(engine);
+        foreach (var (name, build) in Sandboxes)
+        {
+            engine.Scenes.Register(name, build);
+        }
     }
 
     public static string DefaultScene(Engine engine) => engine.Scenes.Has(GameScene) ? GameScene : DemoScene.Name;

@@ -23,6 +23,8 @@ public sealed class DesktopApp
     private readonly TextWriter _out;
     private readonly PauseOverlay _pause = new();
     private readonly PointerFeeder _pointer = new();
+    private readonly List<InputEvent> _events = new(64);
+    private readonly List<InputEvent> _gameEvents = new(64);
     private bool _everFocused;
     private bool _timePaused;
     private float _savedTimeScale = 1f;
@@ -41,6 +43,22 @@ public sealed class DesktopApp
         {
             _out.WriteLine(DisplayCheck.NoDisplayMessage(why));
             return 2;
+        }
+
+        // The console shows what needs attention; the log file in the data folder keeps every line.
+        using var log = new HostLog { MinimumConsoleLevel = _options.Verbose ? LogLevel.Information : LogLevel.Warning };
+        var dataFolder = _options.DataFolder ?? DataFolder.Default();
+        using var claim = DataFolderLock.Acquire(dataFolder);
+        if (claim.HeldElsewhere)
+        {
+            // Two copies saving into one store would undo each other's progress.
+            log.Warning($"Jelly Isles: {claim.Problem}; this copy exits. Use another --data-dir to run a second one.");
+            return 0;
+        }
+
+        if (!claim.Held)
+        {
+            log.Warning($"Jelly Isles: {claim.Problem}; nothing stops a second copy from using the same folder.");
         }
 
         var bench = _options.BenchSeconds is not null;
@@ -64,26 +82,32 @@ public sealed class DesktopApp
             return 2;
         }
 
+        IInputEvents input = GlfwInputHook.TryInstall(out var noHook) is { } hook ? hook : new SampledInput();
+        if (noHook is not null)
+        {
+            log.Info($"Clicks shorter than a frame may be missed: GLFW's input callbacks are out of reach ({noHook}).");
+        }
+
         try
         {
-            return RunWindow(bench);
+            return RunWindow(bench, dataFolder, log, input);
         }
         finally
         {
+            input.Dispose();
             Raylib.CloseWindow();
         }
     }
 
-    private static Engine CreateEngine(string dataFolder)
+    private static Engine CreateEngine(string dataFolder, HostLog log)
     {
-        var log = new HostLog();
         var store = DataFolderSetup.Prepare(dataFolder, log);
         var engine = new Engine(new EngineOptions { Log = log, DataFolder = dataFolder });
         engine.Services.Add(store);
         return engine;
     }
 
-    private int RunWindow(bool bench)
+    private int RunWindow(bool bench, string dataFolder, HostLog log, IInputEvents input)
     {
         Raylib.SetExitKey(KeyboardKey.Null);
         if (_options.Fullscreen)
@@ -91,8 +115,7 @@ public sealed class DesktopApp
             Raylib.ToggleBorderlessWindowed();
         }
 
-        var dataFolder = _options.DataFolder ?? DataFolder.Default();
-        var engine = CreateEngine(dataFolder);
+        var engine = CreateEngine(dataFolder, log);
         var renderer = new SceneRenderer(engine);
         var ui = new InterfaceRenderer(engine, _options.FontPath);
         try
@@ -104,7 +127,7 @@ public sealed class DesktopApp
             if (!engine.Scenes.Has(scene))
             {
                 _out.WriteLine($"There is no scene named '{scene}'. Scenes: {string.Join(", ", engine.Scenes.SceneNames)}.");
-                return 1;
+                return CommandLine.UsageError;
             }
 
             engine.Pointer.ScreenSize = new System.Numerics.Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
@@ -116,7 +139,9 @@ public sealed class DesktopApp
             {
                 engine.Log.Warning($"Scene '{scene}' has no main camera for the far view.");
             }
-            return Loop(engine, renderer, ui, bench);
+
+            ui.Require(PauseOverlay.Texts);
+            return Loop(engine, renderer, ui, bench, input, new InputRouter(_pause, log));
         }
         finally
         {
@@ -126,7 +151,7 @@ public sealed class DesktopApp
         }
     }
 
-    private int Loop(Engine engine, SceneRenderer renderer, InterfaceRenderer ui, bool bench)
+    private int Loop(Engine engine, SceneRenderer renderer, InterfaceRenderer ui, bool bench, IInputEvents input, InputRouter router)
     {
         var times = new FrameTimes();
         var clock = Stopwatch.StartNew();
@@ -134,7 +159,7 @@ public sealed class DesktopApp
         var allocatedAtStart = 0L;
         var last = clock.Elapsed.TotalSeconds;
         var frame = 0;
-        var quit = false;
+        var screenshotFailed = false;
         const int warmUpFrames = 20;
         // raylib's own limiter ends each wait in a spin; the pacer only sleeps.
         Raylib.SetTargetFPS(0);
@@ -142,23 +167,22 @@ public sealed class DesktopApp
         {
             _pacer.BeginFrame();
 
-            // Input
-            var closing = Raylib.WindowShouldClose() || quit;
-            HandleKeys();
-            switch (_pause.Update())
+            // Input: every press and release since the last frame, in order.
+            var closing = Raylib.WindowShouldClose();
+            _events.Clear();
+            _gameEvents.Clear();
+            input.Collect(_events);
+            var routed = router.Route(_events, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), _gameEvents);
+            for (var t = 0; t < routed.FullscreenToggles; t++)
             {
-                case PauseOverlay.Choice.Resume:
-                    _pause.Visible = false;
-                    break;
-                case PauseOverlay.Choice.Quit:
-                    closing = true;
-                    break;
+                Raylib.ToggleBorderlessWindowed();
             }
 
+            closing |= routed.Quit;
             UpdatePause(engine);
             var width = Raylib.GetRenderWidth();
             var height = Raylib.GetRenderHeight();
-            _pointer.Feed(engine.Pointer, width, height, _pause.Visible);
+            _pointer.Feed(engine.Pointer, width, height, _pause.Visible, _gameEvents);
             ScreenDensity.Feed(engine);
 
             // Update
@@ -188,11 +212,20 @@ public sealed class DesktopApp
             ui.View = renderer.LastView;
             ui.Draw(width, height);
             renderer.DrawOverlays(width, height);
-            _pause.Draw();
+            _pause.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), ui);
             if (finalFrame && _options.ScreenshotPath is { } path)
             {
-                Screenshot.Save(path, width, height);
-                engine.Log.Info($"Screenshot saved to {Path.GetFullPath(path)}.");
+                try
+                {
+                    Screenshot.Save(path, width, height);
+                    engine.Log.Info($"Screenshot saved to {Path.GetFullPath(path)}.");
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    // Only writing tells whether a place can take the file; the run itself went fine.
+                    engine.Log.Error($"--screenshot: {e.Message}");
+                    screenshotFailed = true;
+                }
             }
 
             Raylib.EndDrawing();
@@ -224,20 +257,7 @@ public sealed class DesktopApp
             _out.WriteLine(times.Summary(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()));
         }
 
-        return 0;
-
-        void HandleKeys()
-        {
-            if (Raylib.IsKeyPressed(KeyboardKey.F11))
-            {
-                Raylib.ToggleBorderlessWindowed();
-            }
-
-            if (Raylib.IsKeyPressed(KeyboardKey.Escape))
-            {
-                _pause.Visible = !_pause.Visible;
-            }
-        }
+        return screenshotFailed ? CommandLine.UsageError : 0;
     }
 
     /// <summary>Game time stops while the menu is open, the window is minimised, or it lost the focus it once had.</summary>

@@ -42,6 +42,9 @@ public sealed record DesktopOptions
     /// <summary><see cref="FollowCamera"/> or <see cref="FarCamera"/>: the debugging view over all three islands.</summary>
     public string Camera { get; init; } = FollowCamera;
 
+    /// <summary>Print information lines on the console too; otherwise only warnings and errors show there.</summary>
+    public bool Verbose { get; init; }
+
     /// <summary>Parses "WxH" (e.g. "540x960"); both sides 64 to 8192.</summary>
     public static bool TryParseSize(string text, out int width, out int height)
     {

@@ -15,8 +15,11 @@ public sealed class PointerFeeder
     /// <summary>How far the key drag pushes from the centre, as a fraction of the shorter window side.</summary>
     public float KeyDragReach { get; set; } = 0.2f;
 
-    public void Feed(PointerState pointer, int renderWidth, int renderHeight, bool blocked)
+    /// <param name="buttonEvents">The frame's left-button presses and releases meant for the game, in order (window pixels, y down).</param>
+    public void Feed(PointerState pointer, int renderWidth, int renderHeight, bool blocked, IReadOnlyList<InputEvent> buttonEvents)
     {
+        ArgumentNullException.ThrowIfNull(pointer);
+        ArgumentNullException.ThrowIfNull(buttonEvents);
         pointer.ScreenSize = new Vector2(renderWidth, renderHeight);
         if (blocked)
         {
@@ -28,25 +31,35 @@ public sealed class PointerFeeder
         // raylib's wheel reads notches with y positive away from the user, as the pointer keeps them.
         pointer.AddScroll(Raylib.GetMouseWheelMoveV());
 
-        var scaleX = renderWidth / (float)Math.Max(Raylib.GetScreenWidth(), 1);
-        var scaleY = renderHeight / (float)Math.Max(Raylib.GetScreenHeight(), 1);
-        bool down;
-        Vector2 screen;
-        if (Raylib.GetTouchPointCount() > 0)
+        var scale = new Vector2(renderWidth / (float)Math.Max(Raylib.GetScreenWidth(), 1), renderHeight / (float)Math.Max(Raylib.GetScreenHeight(), 1));
+        Vector2 ToPointer(Vector2 screen) => new(screen.X * scale.X, renderHeight - (screen.Y * scale.Y));
+
+        // Each press and release where it happened, even both within this frame: the pointer takes them in order.
+        for (var i = 0; i < buttonEvents.Count; i++)
         {
-            down = true;
-            screen = Raylib.GetTouchPosition(0);
-        }
-        else
-        {
-            down = Raylib.IsMouseButtonDown(MouseButton.Left);
-            screen = Raylib.GetMousePosition();
+            var e = buttonEvents[i];
+            if (e.IsDown)
+            {
+                pointer.Press(ToPointer(e.Position));
+            }
+            else
+            {
+                pointer.Release(ToPointer(e.Position));
+            }
         }
 
-        if (down)
+        var mouse = ToPointer(Raylib.GetMousePosition());
+        if (buttonEvents.Count > 0 || Raylib.IsMouseButtonDown(MouseButton.Left))
         {
             _keyDrag = false;
-            pointer.Position = new Vector2(screen.X * scaleX, renderHeight - (screen.Y * scaleY));
+            pointer.Position = mouse;
+            return;
+        }
+
+        if (Raylib.GetTouchPointCount() > 0)
+        {
+            _keyDrag = false;
+            pointer.Position = ToPointer(Raylib.GetTouchPosition(0));
             pointer.SetDown(true);
             return;
         }
@@ -71,7 +84,7 @@ public sealed class PointerFeeder
         }
 
         _keyDrag = false;
-        pointer.Position = new Vector2(screen.X * scaleX, renderHeight - (screen.Y * scaleY));
+        pointer.Position = mouse;
         pointer.SetDown(false);
     }
 

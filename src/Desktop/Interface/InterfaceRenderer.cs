@@ -51,7 +51,7 @@ public sealed class InterfaceRenderer : IDisposable
     {
         ArgumentNullException.ThrowIfNull(engine);
         _engine = engine;
-        _font = new InterfaceFont(FontLocator.Locate(fontPath, engine.Log), engine.Log);
+        _font = new InterfaceFont(FontLocator.Candidates(fontPath, engine.Log), engine.Log);
         _measurer = new FontMeasurer(this);
         engine.Services.Add<ITextMeasurer>(_measurer);
     }
@@ -102,6 +102,27 @@ public sealed class InterfaceRenderer : IDisposable
             }
         }
     }
+
+    /// <summary>Draws one line of text centred on <paramref name="center"/> (window pixels), in the interface font, for overlays drawn outside the scene's canvases.</summary>
+    public void DrawLabel(string text, Vector2 center, float pixelSize, RColor color)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        _font.Require(text);
+        var font = _font.FontFor(pixelSize);
+        var x = center.X - (_font.MeasureWidth(text, pixelSize) / 2f);
+        var y = MathF.Round(center.Y - (pixelSize / 2f));
+        var k = 0;
+        while (k < text.Length)
+        {
+            Rune.DecodeFromUtf16(text.AsSpan(k), out var rune, out var used);
+            k += Math.Max(used, 1);
+            Raylib.DrawTextCodepoint(font, rune.Value, new Vector2(MathF.Round(x), y), pixelSize, color);
+            x += _font.Advance(font, rune.Value, pixelSize);
+        }
+    }
+
+    /// <summary>Puts the characters of <paramref name="text"/> in the atlases ahead of time, so a label shows whole on its first frame.</summary>
+    public void Require(string text) => _font.Require(text);
 
     public void Dispose()
     {

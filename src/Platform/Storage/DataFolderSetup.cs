@@ -1,5 +1,4 @@
 using JellyIsles.Platform.Core;
-using Microsoft.Data.Sqlite;
 
 namespace JellyIsles.Platform.Storage;
 
@@ -10,8 +9,8 @@ public static class DataFolderSetup
 
     /// <summary>
     /// Creates <paramref name="dataFolder"/> (null: <see cref="DataFolder.Default"/>), sends <paramref name="log"/> to its log file too and opens the store
-    /// there. When the folder cannot hold them the game still runs: an error line says so and the returned store
-    /// keeps progress in memory only.
+    /// there. Never throws: when the folder cannot hold them the game still runs, an error line says so and the
+    /// returned store keeps progress in memory only.
     /// </summary>
     public static IPreferenceStore Prepare(string? dataFolder, HostLog log)
     {
@@ -31,8 +30,9 @@ public static class DataFolderSetup
         {
             return SqlitePreferenceStore.Open(dataFolder, log);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or SqliteException)
+        catch (Exception e)
         {
+            // The store handles what a file can hold; this is the folder itself failing (or a fault of our own).
             log.Error($"Cannot open the preference store in {dataFolder} ({e.Message}); progress will not be kept this run.");
             return new MemoryPreferenceStore();
         }

@@ -12,6 +12,8 @@ internal sealed class PreferenceDatabase : IDisposable
     private const string UpsertSql = "INSERT INTO preferences (key, value) VALUES ($key, $value) ON CONFLICT(key) DO UPDATE SET value = excluded.value";
     private const string DeleteSql = "DELETE FROM preferences WHERE key = $key";
     private const string DeleteAllSql = "DELETE FROM preferences";
+    private const int LockWaitSeconds = 2;
+    private const int ReadOnlyCode = 8;
 
     private readonly SqliteConnection _connection;
     private readonly SqliteCommand _upsert;
@@ -35,7 +37,11 @@ internal sealed class PreferenceDatabase : IDisposable
 
     public string FilePath { get; }
 
-    /// <summary>Opens or creates the file; throws <see cref="SqliteException"/> when it is not a readable database.</summary>
+    /// <summary>
+    /// Opens or creates the file for writing; throws <see cref="SqliteException"/> when it is not a writable database
+    /// (read-only, locked by another program, damaged). Read the file first with <see cref="PreferenceFileReader"/>:
+    /// this never checks what is in it.
+    /// </summary>
     public static PreferenceDatabase Open(string path)
     {
         var connectionString = new SqliteConnectionStringBuilder
@@ -44,11 +50,23 @@ internal sealed class PreferenceDatabase : IDisposable
             Mode = SqliteOpenMode.ReadWriteCreate,
             // A pooled connection would keep the file open after Dispose, and a damaged file must be movable.
             Pooling = false,
+            // How long a statement waits for another program's lock; the writer retries a batch that timed out.
+            DefaultTimeout = LockWaitSeconds,
         }.ToString();
         var connection = new SqliteConnection(connectionString);
         try
         {
             connection.Open();
+
+            // SQLite opens a write-protected file read-only without a word; find out now, not at the first save.
+            if (SQLitePCL.raw.sqlite3_db_readonly(connection.Handle, "main") == 1)
+            {
+                throw new SqliteException("attempt to write a readonly database", ReadOnlyCode);
+            }
+
+            // Another program's write lock shows here too, before the game counts on saving.
+            Execute(connection, "BEGIN IMMEDIATE");
+            Execute(connection, "ROLLBACK");
             var mode = Scalar(connection, "PRAGMA journal_mode=WAL");
             if (!string.Equals(mode, "wal", StringComparison.OrdinalIgnoreCase))
             {
@@ -63,17 +81,6 @@ internal sealed class PreferenceDatabase : IDisposable
         {
             connection.Dispose();
             throw;
-        }
-    }
-
-    public void LoadInto(Dictionary<string, string> values)
-    {
-        using var select = _connection.CreateCommand();
-        select.CommandText = "SELECT key, value FROM preferences";
-        using var reader = select.ExecuteReader();
-        while (reader.Read())
-        {
-            values[reader.GetString(0)] = reader.GetString(1);
         }
     }
 

@@ -18,29 +18,28 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
 {
     public const string FileName = "prefs.db";
 
-    private const int SqliteCorrupt = 11;
-    private const int SqliteNotADatabase = 26;
-
     private readonly Dictionary<string, string> _values;
-    private readonly PreferenceWriter _writer;
+    private readonly PreferenceWriter? _writer;
     private readonly HostLog _log;
     private PreferenceBatch _pending = new();
     private bool _disposed;
 
-    private SqlitePreferenceStore(string path, PreferenceDatabase database, Dictionary<string, string> values, HostLog log)
+    private SqlitePreferenceStore(string path, PreferenceDatabase? database, Dictionary<string, string> values, HostLog log)
     {
         FilePath = path;
         _values = values;
         _log = log;
-        _writer = new PreferenceWriter(database, log);
+        _writer = database is null ? null : new PreferenceWriter(database, log);
     }
 
     /// <summary>The store file "prefs.db" in <paramref name="dataFolder"/>, which is created when missing.</summary>
     public static SqlitePreferenceStore Open(string dataFolder, HostLog log) => OpenFile(Path.Combine(dataFolder, FileName), log);
 
     /// <summary>
-    /// Opens the store at <paramref name="path"/>, creating it when missing. A file that is not a readable database is
-    /// moved aside (see the error line) and the store starts empty.
+    /// Opens the store at <paramref name="path"/>, creating it when missing, and never fails because of what the file
+    /// holds: a file that cannot be trusted whole is moved aside and the store starts with every value that could
+    /// still be read from it; a file that cannot be written (read-only, locked by another program) gives a store
+    /// that keeps its values in memory for this run. Each of these says so in one error line.
     /// </summary>
     public static SqlitePreferenceStore OpenFile(string path, HostLog log)
     {
@@ -48,35 +47,33 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         ArgumentNullException.ThrowIfNull(log);
         path = Path.GetFullPath(path);
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        var values = new Dictionary<string, string>(StringComparer.Ordinal);
-        PreferenceDatabase? database = null;
-        var damage = DamagedStoreFile.HeaderProblem(path);
-        if (damage is null)
+        var sink = new PreferenceRowSink();
+        var reading = PreferenceFileReader.Read(path, sink);
+        var values = sink.Values;
+        switch (reading.Condition)
         {
-            try
-            {
-                database = OpenAndLoad(path, values);
-            }
-            catch (SqliteException e) when (IsDamaged(e))
-            {
-                damage = e.Message;
-            }
+            case StoreCondition.Locked:
+                log.Error($"The preference store {path} is locked by another program ({reading.Problem}); {Started(values)} and progress will not be kept this run.");
+                return InMemory(path, values, log);
+            case StoreCondition.Unreadable:
+                log.Error($"The preference store {path} cannot be read ({reading.Problem}); it was left as it is, the game started with an empty store and progress will not be kept this run.");
+                return InMemory(path, [], log);
+            case StoreCondition.Damaged:
+                return MoveAsideAndStartAgain(path, reading.Problem!, values, log);
+            default:
+                return OpenForWriting(path, values, log, writeAllValues: false);
         }
-
-        if (database is null)
-        {
-            values.Clear();
-            var movedTo = DamagedStoreFile.MoveAside(path, DateTime.Now);
-            log.Error($"The preference store {path} could not be read ({damage}); moved it to {movedTo} and started with an empty store.");
-            database = OpenAndLoad(path, values);
-        }
-
-        return new SqlitePreferenceStore(path, database, values, log);
     }
 
     public string FilePath { get; }
 
     public int Count => _values.Count;
+
+    /// <summary>Every key held now, saved or not.</summary>
+    public IEnumerable<string> Keys => _values.Keys;
+
+    /// <summary>False when the file could not be written this run and saves stay in memory.</summary>
+    public bool IsPersistent => _writer is not null;
 
     public bool HasKey(string key)
     {
@@ -125,7 +122,12 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     public void Save()
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
-        if (!_pending.IsEmpty)
+        if (_writer is null)
+        {
+            // Nowhere to write this run (said when the store opened); the values live on in memory.
+            _pending.Reset();
+        }
+        else if (!_pending.IsEmpty)
         {
             _pending = _writer.Submit(_pending);
         }
@@ -135,10 +137,10 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     /// Waits until everything saved so far is committed to the file. False when <paramref name="timeout"/> ran out,
     /// or when a write failed: the error is logged and the changes are retried, kept in memory meanwhile.
     /// </summary>
-    public bool WaitForPendingWrites(TimeSpan timeout) => _writer.WaitForPendingWrites(timeout);
+    public bool WaitForPendingWrites(TimeSpan timeout) => _writer?.WaitForPendingWrites(timeout) ?? false;
 
     /// <summary>Waits without a time limit; see <see cref="WaitForPendingWrites"/>.</summary>
-    public bool Flush() => _writer.WaitForPendingWrites(Timeout.InfiniteTimeSpan);
+    public bool Flush() => WaitForPendingWrites(Timeout.InfiniteTimeSpan);
 
     /// <summary>Waits for the writer to commit every save, checkpoints and closes the file. Unsaved changes are dropped.</summary>
     public void Dispose()
@@ -149,6 +151,11 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         }
 
         _disposed = true;
+        if (_writer is null)
+        {
+            return;
+        }
+
         if (!_pending.IsEmpty)
         {
             _log.Info($"Preference store {FilePath}: {_pending.Changes.Count} change(s) made after the last save were not kept.");
@@ -157,20 +164,64 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         _writer.Dispose();
     }
 
-    private static PreferenceDatabase OpenAndLoad(string path, Dictionary<string, string> values)
+    private static SqlitePreferenceStore MoveAsideAndStartAgain(string path, string problem, Dictionary<string, string> values, HostLog log)
     {
-        var database = PreferenceDatabase.Open(path);
+        string movedTo;
         try
         {
-            database.LoadInto(values);
-            return database;
+            movedTo = DamagedStoreFile.MoveAside(path, DateTime.Now);
         }
-        catch
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            database.Dispose();
-            throw;
+            log.Error($"The preference store {path} could not be read ({problem}) nor moved aside ({e.Message}); {Started(values)} and progress will not be kept this run.");
+            return InMemory(path, values, log);
         }
+
+        log.Error($"The preference store {path} could not be read ({problem}); moved it to {movedTo} and {Started(values)}.");
+        return OpenForWriting(path, values, log, writeAllValues: true);
     }
 
-    private static bool IsDamaged(SqliteException e) => (e.SqliteErrorCode & 0xFF) is SqliteNotADatabase or SqliteCorrupt;
+    /// <param name="writeAllValues">The file is new and the values were rescued from the old one: write them all.</param>
+    private static SqlitePreferenceStore OpenForWriting(string path, Dictionary<string, string> values, HostLog log, bool writeAllValues)
+    {
+        PreferenceDatabase database;
+        try
+        {
+            database = PreferenceDatabase.Open(path);
+        }
+        catch (SqliteException e) when (SqliteFailure.IsDamage(e) && !writeAllValues)
+        {
+            // Only found once opened for writing (the log file beside it, say): the rows read so far still count.
+            return MoveAsideAndStartAgain(path, e.Message, values, log);
+        }
+        catch (SqliteException e) when (SqliteFailure.IsLock(e))
+        {
+            log.Error($"The preference store {path} is locked by another program ({e.Message}); {Started(values)} and progress will not be kept this run.");
+            return InMemory(path, values, log);
+        }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
+        {
+            var why = e is SqliteException s && SqliteFailure.IsReadOnly(s) ? "the file or its folder is read-only" : "it cannot be written";
+            log.Error($"The preference store {path} cannot be kept: {why} ({e.Message}); {Started(values)} and progress will not be kept this run.");
+            return InMemory(path, values, log);
+        }
+
+        var store = new SqlitePreferenceStore(path, database, values, log);
+        if (writeAllValues && values.Count > 0)
+        {
+            foreach (var (key, value) in values)
+            {
+                store._pending.Set(key, value);
+            }
+
+            store.Save();
+        }
+
+        return store;
+    }
+
+    private static SqlitePreferenceStore InMemory(string path, Dictionary<string, string> values, HostLog log) => new(path, null, values, log);
+
+    private static string Started(Dictionary<string, string> values) =>
+        values.Count == 0 ? "started with an empty store" : $"started with the {values.Count} value(s) that could be read";
 }

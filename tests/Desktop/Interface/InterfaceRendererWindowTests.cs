@@ -42,14 +42,15 @@ public sealed class InterfaceRendererWindowTests
             Raylib.UnloadImage(idle);
             Raylib.UnloadImage(pressed);
 
-            // A named file that is no font: a warning, and the built-in font draws instead.
+            // A named file that is no font: a warning naming it, and the system's font draws instead.
             var bogus = Path.Combine(Path.GetTempPath(), $"not-a-font-{Environment.ProcessId}.ttf");
             File.WriteAllBytes(bogus, new byte[4096]);
             try
             {
                 using var fallback = new InterfaceRenderer(host.Engine, bogus);
-                Assert.Null(fallback.Font);
-                Assert.Contains(host.LogLines, l => l.Level == LogLevel.Warning && l.Message.Contains("built-in font", StringComparison.Ordinal));
+                Assert.NotNull(fallback.Font);
+                Assert.NotEqual(bogus, fallback.Font.Path);
+                Assert.Contains(host.LogLines, l => l.Level == LogLevel.Warning && l.Message.StartsWith($"Font {bogus} cannot be used", StringComparison.Ordinal));
                 var frame = Frame(host, fallback);
                 Raylib.UnloadImage(frame);
             }

@@ -13,44 +13,63 @@ public static class FontLocator
     private static readonly TimeSpan CommandTimeout = TimeSpan.FromSeconds(10);
 
     /// <param name="requested">A path, optionally followed by ":index" for a face in a collection.</param>
-    public static FontChoice? Locate(string? requested, HostLog log)
+    public static FontChoice? Locate(string? requested, HostLog log) => Candidates(requested, log).FirstOrDefault();
+
+    /// <summary>
+    /// The fonts to try, best first: the one named (when it is a file), the system's preferred Chinese sans face,
+    /// the other Chinese faces, then any sans face. Read lazily, so fontconfig runs only when the first will not do.
+    /// </summary>
+    public static IEnumerable<FontChoice> Candidates(string? requested, HostLog log)
     {
         ArgumentNullException.ThrowIfNull(log);
         if (!string.IsNullOrWhiteSpace(requested))
         {
             var named = ParseChoice(requested, coversChinese: true);
-            if (File.Exists(named.Path))
+            if (Directory.Exists(named.Path))
             {
-                return named;
+                log.Warning($"Font '{requested}' is a folder, not a font file; looking for a system font instead.");
             }
-
-            log.Warning($"Font file '{requested}' does not exist; looking for a system font instead.");
+            else if (File.Exists(named.Path))
+            {
+                yield return named;
+            }
+            else
+            {
+                log.Warning($"Font file '{requested}' does not exist; looking for a system font instead.");
+            }
         }
 
         var chinese = ChineseFaces();
         var preferred = Run("fc-match", "-f", "%{file}:%{index}", "sans:lang=zh-cn");
+        FontChoice? first = null;
         if (preferred is not null)
         {
-            var choice = ParseChoice(preferred.Trim(), coversChinese: false);
-            if (chinese.Contains(choice with { CoversChinese = true }))
+            var choice = ParseChoice(preferred.Trim(), coversChinese: false) with { CoversChinese = true };
+            if (chinese.Contains(choice))
             {
-                return choice with { CoversChinese = true };
+                first = choice;
+                yield return choice;
             }
         }
 
-        if (chinese.Count > 0)
+        foreach (var face in chinese)
         {
-            return chinese[0];
+            if (face != first)
+            {
+                yield return face;
+            }
         }
 
         var any = Run("fc-match", "-f", "%{file}:%{index}", "sans");
         if (any is not null && ParseChoice(any.Trim(), coversChinese: false) is { } latin && File.Exists(latin.Path))
         {
-            log.Warning($"No font with Chinese glyphs is installed (fontconfig lists none for lang=zh); using {latin}. Install fonts-noto-cjk.");
-            return latin;
-        }
+            if (chinese.Count == 0)
+            {
+                log.Warning($"No font with Chinese glyphs is installed (fontconfig lists none for lang=zh); using {latin}. Install fonts-noto-cjk.");
+            }
 
-        return null;
+            yield return latin;
+        }
     }
 
     /// <summary>Splits "path:index"; a colon that is not followed by a number belongs to the path.</summary>

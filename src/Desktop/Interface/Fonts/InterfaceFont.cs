@@ -29,7 +29,14 @@ public sealed class InterfaceFont : ITextMeasurer, IDisposable
     private int _loadsThisFrame;
 
     public InterfaceFont(FontChoice? choice, HostLog log)
+        : this(choice is null ? [] : [choice], log)
     {
+    }
+
+    /// <summary>Uses the first of <paramref name="candidates"/> that reads, checks and rasterises; each one that does not is named in a warning.</summary>
+    public InterfaceFont(IEnumerable<FontChoice> candidates, HostLog log)
+    {
+        ArgumentNullException.ThrowIfNull(candidates);
         ArgumentNullException.ThrowIfNull(log);
         _log = log;
         for (var c = 32; c < 127; c++)
@@ -39,35 +46,28 @@ public sealed class InterfaceFont : ITextMeasurer, IDisposable
 
         _codepoints.Add('?');
         _codepointArray = [.. _codepoints];
-        if (choice is null)
+        foreach (var choice in candidates)
         {
-            _log.Warning("No font found on this system; the interface uses raylib's built-in font, which has no Chinese glyphs.");
+            if (FontFaceReader.Read(choice, out var problem) is not { } face)
+            {
+                _log.Warning($"Font {choice} cannot be used ({problem}); trying the next font.");
+                continue;
+            }
+
+            _faceData = face;
+            if (LoadSize(Array.IndexOf(Sizes, MetricsSize)) is null)
+            {
+                _log.Warning($"Font {choice} could not be rasterised; trying the next font.");
+                _faceData = null;
+                continue;
+            }
+
+            Source = choice;
+            _log.Info($"Interface font: {choice}{(choice.CoversChinese ? string.Empty : " (no Chinese glyphs)")}");
             return;
         }
 
-        try
-        {
-            var file = File.ReadAllBytes(choice.Path);
-            _faceData = FontCollection.ExtractFace(file, FontCollection.IsCollection(file) ? choice.FaceIndex : 0);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or ArgumentOutOfRangeException)
-        {
-            _log.Warning($"Font {choice} cannot be read ({e.Message}); the interface uses raylib's built-in font.");
-            _faceData = null;
-            return;
-        }
-
-        Source = choice;
-        var metrics = LoadSize(Array.IndexOf(Sizes, MetricsSize));
-        if (metrics is null)
-        {
-            _log.Warning($"Font {choice} could not be rasterised; the interface uses raylib's built-in font.");
-            _faceData = null;
-            Source = null;
-            return;
-        }
-
-        _log.Info($"Interface font: {choice}{(choice.CoversChinese ? string.Empty : " (no Chinese glyphs)")}");
+        _log.Warning("No usable font found on this system; the interface uses raylib's built-in font, which has no Chinese glyphs.");
     }
 
     /// <summary>The font in use, or null for raylib's built-in one.</summary>
