@@ -18,6 +18,7 @@ public static class SceneCatalog
         engine.Scenes.Register(DemoScene.Name, DemoScene.Build);
         engine.Scenes.Register(ShaderScene.Name, ShaderScene.Build);
         engine.Scenes.Register(FadeScene.Name, FadeScene.Build);
+        engine.Scenes.Register(CloseUpScene.Name, CloseUpScene.Build);
         engine.Scenes.Register(InterfaceScene, e =>
         {
             DemoScene.Build(e);

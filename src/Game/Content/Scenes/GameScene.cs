@@ -1,5 +1,6 @@
 using System.Numerics;
 using JellyIsles.Game.Content.Characters;
+using JellyIsles.Game.Content.Geysers;
 using JellyIsles.Game.Content.Hud;
 using JellyIsles.Game.Content.Island;
 using JellyIsles.Game.Content.World;
@@ -12,7 +13,7 @@ using Managers;
 
 namespace JellyIsles.Game.Content.Scenes;
 
-/// <summary>The game: managers, sky and sea, the yellow island, the character, the follow camera and the HUD.</summary>
+/// <summary>The game: managers, sky and sea, the yellow island with its geysers, the character, the follow camera and the HUD.</summary>
 public static class GameScene
 {
     public const string NAME = "game";
@@ -38,6 +39,7 @@ public static class GameScene
 
         BuildSkyAndSea(engine);
         IslandBuilder.Build(engine, EnvironmentType.YellowLand);
+        GeyserPlacement.Build(engine, EnvironmentType.YellowLand);
 
         var start = StartOf(EnvironmentType.YellowLand);
         var cameraObj = engine.CreateObject("Main Camera");
