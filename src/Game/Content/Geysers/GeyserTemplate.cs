@@ -21,6 +21,7 @@ public static class GeyserTemplate
 
     private static readonly Lazy<Mesh> Mound = new(BuildMound);
     private static readonly Lazy<Mesh> Vent = new(() => Primitives.CreateDisc(0.5f, 20));
+    private static readonly Lazy<Vector3[]> Footprint = new(BuildFootprint);
 
     /// <summary>A geyser shooting copies of <paramref name="slime"/> in <paramref name="slimeColor"/>'s spray; <paramref name="goldSlime"/> makes it a gold-slime geyser.</summary>
     public static Template Create(Template slime, Color slimeColor, Template? goldSlime = null, bool withGoldSlimes = false) =>
@@ -35,11 +36,11 @@ public static class GeyserTemplate
         var vent = Shapes.Part(mound, "Vent", Vent.Value, ventLook, new Vector3(0f, MOUND_HEIGHT + 0.005f, 0f), new Vector3(0.75f, 1f, 0.75f));
         vent.GetComponent<MeshRenderer>()!.CastShadows = false;
 
-        // The footprint stays put while the mound bounces, so the character and slimes meet a still shape.
+        // The footprint stays put while the mound bounces, so the character and slimes meet a still shape; it is a
+        // steep cone, so a slime landing on it slides off instead of sitting on the vent.
         var footprint = engine.CreateObject("Footprint", root.Transform);
         footprint.Layer = Layers.Obstacle;
-        footprint.Transform.LocalPosition = new Vector3(0f, MOUND_HEIGHT * 0.5f, 0f);
-        footprint.AddComponent<BoxCollider>().Size = new Vector3(MOUND_RADIUS * 1.85f, MOUND_HEIGHT, MOUND_RADIUS * 1.85f);
+        footprint.AddComponent<MeshCollider>().SetVertices(Footprint.Value);
 
         var point = engine.CreateObject("Generation point", root.Transform);
         point.Transform.LocalPosition = new Vector3(0f, MOUND_HEIGHT + 0.45f, 0f);
@@ -83,6 +84,21 @@ public static class GeyserTemplate
         }
 
         generator.InitialScale = root.Transform.LocalScale;
+    }
+
+    /// <summary>A ring at the mound's foot and a point above its vent: the hull is a cone.</summary>
+    private static Vector3[] BuildFootprint()
+    {
+        const int sides = 12;
+        var points = new Vector3[sides + 1];
+        for (var i = 0; i < sides; i++)
+        {
+            var a = i * MathF.Tau / sides;
+            points[i] = new Vector3(MOUND_RADIUS * 0.95f * MathF.Cos(a), 0f, MOUND_RADIUS * 0.95f * MathF.Sin(a));
+        }
+
+        points[sides] = new Vector3(0f, MOUND_HEIGHT + 0.1f, 0f);
+        return points;
     }
 
     /// <summary>A low, lumpy rock dome with a rim round its vent.</summary>

@@ -29,6 +29,9 @@ public static class SlimeTemplate
     /// <summary>A hop's sideways impulse: about one unit per hop at this mass; the landing test looks this far ahead.</summary>
     public const float MOVING_SPEED = 3.5f;
 
+    /// <summary>Jelly does not glide: a knock from a neighbour or a landing's speed dies away within a unit or so.</summary>
+    public const float DRAG = 0.3f;
+
     private const float WIDTH = 0.4f;
     private const float HEIGHT = 0.56f;
 
@@ -62,6 +65,7 @@ public static class SlimeTemplate
 
         var rigidbody = root.AddComponent<Rigidbody>();
         rigidbody.Mass = MASS;
+        rigidbody.Drag = DRAG;
         rigidbody.Constraints = RigidbodyConstraints.FreezeRotation;
         rigidbody.Interpolation = RigidbodyInterpolation.Interpolate;
         root.AddComponent<SphereCollider>().Radius = RADIUS;
