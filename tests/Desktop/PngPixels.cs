@@ -79,6 +79,22 @@ internal sealed unsafe class PngPixels
         return n;
     }
 
+    /// <summary>How many pixels of the rectangle [x0, x1) × [y0, y1) (rows from the top) pass <paramref name="test"/>.</summary>
+    public int Count(int x0, int x1, int y0, int y1, Func<byte, byte, byte, bool> test)
+    {
+        var n = 0;
+        for (var y = y0; y < y1; y++)
+        {
+            for (var x = x0; x < x1; x++)
+            {
+                var (r, g, b) = At(x, y);
+                n += test(r, g, b) ? 1 : 0;
+            }
+        }
+
+        return n;
+    }
+
     /// <summary>How many distinct colours (quantised to 32 levels) appear.</summary>
     public int DistinctColours()
     {

@@ -19,6 +19,7 @@ public static class SceneCatalog
         engine.Scenes.Register(ShaderScene.Name, ShaderScene.Build);
         engine.Scenes.Register(FadeScene.Name, FadeScene.Build);
         engine.Scenes.Register(CloseUpScene.Name, CloseUpScene.Build);
+        engine.Scenes.Register(CloseUpScene.FullTubeName, CloseUpScene.BuildFullTube);
         engine.Scenes.Register(InterfaceScene, e =>
         {
             DemoScene.Build(e);

@@ -73,6 +73,12 @@ public sealed class SlimeGenerator : Component, IScale, IAnimationEventReceiver
 
     protected override void Start()
     {
+        // Its share of slimes, built now, so an eruption hands out a built copy instead of building one mid-play.
+        if (slimePref is not null)
+        {
+            TemplatePool.Of(Engine).Prewarm(slimePref, totalSlimeLimit);
+        }
+
         animator = GetComponent<Animator>();
         generateSlimeTimedAction = new TimedAction(StartGenerate, generatingCountdown);
         StartGenerate();

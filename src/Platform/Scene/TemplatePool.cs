@@ -52,6 +52,21 @@ public sealed class TemplatePool
         return alive;
     }
 
+    /// <summary>
+    /// Builds <paramref name="count"/> more copies now (they wake, then park), so spawns during play hand out built
+    /// copies instead of running the recipe. Call it outside a scene load, so the copies wake before they park.
+    /// </summary>
+    public void Prewarm(Template template, int count)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        for (var i = 0; i < count; i++)
+        {
+            var built = template.Spawn(_engine);
+            Mark(built, template);
+            Release(built);
+        }
+    }
+
     /// <summary>A copy under <paramref name="parent"/> at its local origin (or at the world origin without a parent).</summary>
     public SceneObject Spawn(Template template, Transform? parent = null)
     {

@@ -77,6 +77,21 @@ public sealed class TemplatePoolTests : IDisposable
     }
 
     [Fact]
+    public void Prewarmed_copies_have_woken_and_parked_and_the_next_spawns_build_nothing()
+    {
+        var template = Recorded("Blob");
+        Pool.Prewarm(template, 3);
+
+        Assert.Equal(3, Pool.FreeCount(template));
+        Assert.Equal(["OnEnable", "OnEnable", "OnEnable"], _journal);
+        var a = Pool.Spawn(template);
+        var b = Pool.Spawn(template);
+        Assert.Equal(1, Pool.FreeCount(template));
+        Assert.NotSame(a, b);
+        Assert.All(new[] { a, b }, c => Assert.Equal(2, c.GetComponent<PooledCopy>()!.Use));
+    }
+
+    [Fact]
     public void Parked_copies_go_with_a_scene_load_and_the_next_spawn_builds_afresh()
     {
         var template = Recorded("Blob");

@@ -53,7 +53,7 @@ internal static class TubeModel
         space.Transform.LocalPosition = baseInParent - Vector3.Transform(Base * SPACE_SCALE, upright);
 
         var metal = Shapes.Lit(Palette.Metal);
-        var glassLook = new Material(ShaderNames.UnlitTransparent, Palette.Glass) { Name = "Tube glass", Transparent = true };
+        var glassLook = new Material(ShaderNames.UnlitTransparent, Palette.Glass.WithAlpha(0.28f)) { Name = "Tube glass", Transparent = true };
         var glass = Place(space, "Glass", Meshes.Glass.Value, glassLook, Base, CarrierData.sizeOf10.glassScale);
         var top = Place(space, "Top cover", Meshes.Cover.Value, metal, CarrierData.sizeOf10.localPosOfTopCover, Vector3.One);
         var bottom = Place(space, "Bottom cover", Meshes.Cover.Value, metal, Base - (Axis * COVER_HEIGHT), Vector3.One);
@@ -82,10 +82,10 @@ internal static class TubeModel
             var slime = Palette.SlimeOf(environment);
             tube.envTypesForLiq.Add(environment);
             tube.liqColorAttrs.Add(new TubeBehaviour.LiquidColorAttributes(
-                Color.Lerp(slime, Color.White, 0.35f).WithAlpha(0.8f),
-                (slime * 0.8f).WithAlpha(0.92f),
+                Color.Lerp(slime, Color.White, 0.15f).WithAlpha(0.88f),
+                (slime * 0.75f).WithAlpha(0.96f),
                 1.4f,
-                Color.Lerp(slime, Color.White, 0.55f).WithAlpha(0.9f),
+                Color.Lerp(slime, Color.White, 0.45f).WithAlpha(0.92f),
                 2.5f));
         }
 
@@ -109,7 +109,7 @@ internal static class TubeModel
         public static readonly Lazy<Mesh> Glass = new(() => Column(GLASS_RADIUS, GlassLength, closed: false, "Tube glass"));
         public static readonly Lazy<Mesh> Liquid = new(() => Column(LIQUID_RADIUS, GlassLength, closed: true, "Tube liquid"));
         public static readonly Lazy<Mesh> Cover = new(() => Column(GLASS_RADIUS * CarrierData.sizeOf10.glassScale.X * COVER_OVERHANG, COVER_HEIGHT, closed: true, "Tube cover"));
-        public static readonly Lazy<Mesh> Ring = new(() => Primitives.CreateTorus(LIQUID_RADIUS * CarrierData.sizeOf10.glassScale.X / AnchorScale * 1.04f, 0.45f, 24, 6));
+        public static readonly Lazy<Mesh> Ring = new(() => Primitives.CreateTorus(LIQUID_RADIUS * CarrierData.sizeOf10.glassScale.X / AnchorScale * 1.04f, 0.3f, 24, 6));
 
         private static Mesh Column(float radius, float height, bool closed, string name)
         {

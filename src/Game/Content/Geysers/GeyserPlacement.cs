@@ -21,6 +21,9 @@ public static class GeyserPlacement
         (2415, 3.6f, 3.6f),
     ];
 
+    /// <summary>Turned to the follow camera, so new slimes show their faces before their first turn.</summary>
+    public static readonly Quaternion FacingTheCamera = Rotations.Euler(0f, 180f, 0f);
+
     /// <summary>Builds the geysers of <paramref name="environment"/>; their slimes come from the environment's slime template.</summary>
     public static IReadOnlyList<SceneObject> Build(Engine engine, EnvironmentType environment)
     {
@@ -38,7 +41,7 @@ public static class GeyserPlacement
 
             var gold = tile.Has(TileContent.GoldSlimes) && goldGiven.Add(id);
             var at = IslandBuilder.RootOf(tile) + new Vector3(x, IslandBuilder.GROUND_TOP, z);
-            var geyser = GeyserTemplate.Create(slime, color, goldSlime: null, withGoldSlimes: gold).Spawn(engine, at, Quaternion.Identity);
+            var geyser = GeyserTemplate.Create(slime, color, goldSlime: null, withGoldSlimes: gold).Spawn(engine, at, FacingTheCamera);
             geyser.Name = "Geyser " + id;
             placed.Add(geyser);
         }

@@ -36,11 +36,16 @@ public static class GeyserTemplate
         var vent = Shapes.Part(mound, "Vent", Vent.Value, ventLook, new Vector3(0f, MOUND_HEIGHT + 0.005f, 0f), new Vector3(0.75f, 1f, 0.75f));
         vent.GetComponent<MeshRenderer>()!.CastShadows = false;
 
-        // The footprint stays put while the mound bounces, so the character and slimes meet a still shape; it is a
-        // steep cone, so a slime landing on it slides off instead of sitting on the vent.
+        // The footprint stays put while the mound bounces, so the character and slimes meet a still shape: a steep
+        // cone that a slime landing on it slides off, on a thin square plate the character's guard sees from above
+        // (a square, because the guard lets a step past a round edge stand when each half of it would miss).
         var footprint = engine.CreateObject("Footprint", root.Transform);
         footprint.Layer = Layers.Obstacle;
         footprint.AddComponent<MeshCollider>().SetVertices(Footprint.Value);
+        var plate = engine.CreateObject("Footprint plate", root.Transform);
+        plate.Layer = Layers.Obstacle;
+        plate.Transform.LocalPosition = new Vector3(0f, 0.025f, 0f);
+        plate.AddComponent<BoxCollider>().Size = new Vector3(MOUND_RADIUS * 1.9f, 0.05f, MOUND_RADIUS * 1.9f);
 
         var point = engine.CreateObject("Generation point", root.Transform);
         point.Transform.LocalPosition = new Vector3(0f, MOUND_HEIGHT + 0.45f, 0f);

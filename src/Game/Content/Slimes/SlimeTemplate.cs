@@ -112,12 +112,12 @@ public static class SlimeTemplate
             var lean = Quaternion.CreateFromYawPitchRoll(side * 0.33f, -0.28f, 0f);
             if (open)
             {
-                parts.Ellipsoid(at, new Vector3(0.052f, 0.078f, 0.03f), lean, Palette.SlimeEye);
-                parts.Ellipsoid(at + Vector3.Transform(new Vector3(-0.016f, 0.026f, 0.026f), lean), new Vector3(0.017f, 0.02f, 0.01f), lean, Palette.SlimeGlint, 8, 6);
+                parts.Ellipsoid(at, new Vector3(0.06f, 0.088f, 0.032f), lean, Palette.SlimeEye);
+                parts.Ellipsoid(at + Vector3.Transform(new Vector3(-0.018f, 0.03f, 0.028f), lean), new Vector3(0.02f, 0.024f, 0.012f), lean, Palette.SlimeGlint, 8, 6);
             }
             else
             {
-                parts.Ellipsoid(at + new Vector3(0f, -0.01f, 0.004f), new Vector3(0.058f, 0.013f, 0.026f), lean, Palette.SlimeEye, 10, 6);
+                parts.Ellipsoid(at + new Vector3(0f, -0.012f, 0.006f), new Vector3(0.066f, 0.015f, 0.028f), lean, Palette.SlimeEye, 10, 6);
             }
         }
 
