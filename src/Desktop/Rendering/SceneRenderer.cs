@@ -220,6 +220,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
 
         _static.Refresh(world);
+        Stats.StaticMerges = _static.Rebuilds;
         var renderers = world.Renderers;
         for (var i = 0; i < renderers.Count; i++)
         {

@@ -90,6 +90,7 @@ public sealed class Slime : Component, IAnimationEventReceiver, IPoolable
     private Conditional _vibrationCond;
     private Conditional _reverseDelayCond;
     private Conditional _reverseFollowCond;
+    private bool _killed;
 
     // Delegates made once, so hops, blinks and warps schedule their next steps without allocating.
     private Action? _setOnAir;
@@ -98,7 +99,7 @@ public sealed class Slime : Component, IAnimationEventReceiver, IPoolable
     private Action? _pulse;
     private Action? _followReverseNozzle;
 
-    /// <summary>The owner's limits used by the last hop; for tests and tools.</summary>
+    /// <summary>The owner's movement limits, looked up at each hop (none without an owner).</summary>
     public SlimeMovementLimits? Limits => whereItBelongsTr?.SceneObject.GetComponent<SlimeMovementLimits>();
 
     /// <summary>The first child: the body that turns.</summary>
@@ -259,9 +260,17 @@ public sealed class Slime : Component, IAnimationEventReceiver, IPoolable
         }
     }
 
-    /// <summary>Removes the slime: off, one fewer for its generator, back to its pool (or destroyed).</summary>
+    /// <summary>Removes the slime: off, one fewer for its generator, back to its pool (or destroyed). Once only.</summary>
     public void KillSlime()
     {
+        // A slime taken away before its warp is over must not count against its geyser twice.
+        if (_killed)
+        {
+            return;
+        }
+
+        _killed = true;
+        _killCond.Cancel();
         if (animator is not null)
         {
             animator.Enabled = false;
@@ -346,6 +355,7 @@ public sealed class Slime : Component, IAnimationEventReceiver, IPoolable
         vacuumPointTr = null;
         _reverseNozzle = null;
         whereItBelongsTr = null;
+        _killed = false;
         k = 0;
         if (_rigidbody is not null)
         {

@@ -195,6 +195,22 @@ public sealed class SlimeWarpTests : IDisposable
     }
 
     [Fact]
+    public void A_slime_taken_away_while_it_warps_counts_once_for_its_geyser()
+    {
+        var carrier = _stage.Character();
+        var geyser = _stage.Engine.CreateObject("Quiet geyser").AddComponent<SlimeGenerator>();
+        geyser.totalSlimeCount = 3;
+        var slime = _stage.Slime(new Vector3(0.5f, 0.4f, -2f), geyser.Transform, Layers.Default);
+
+        slime.OnVacuumed(carrier.Nozzle);
+        _stage.Host.Seconds(0.3f);
+        slime.KillSlime();
+        _stage.Host.Seconds(1f);
+
+        Assert.Equal(2, geyser.totalSlimeCount);
+    }
+
+    [Fact]
     public void A_slime_killed_away_from_a_geyser_just_goes()
     {
         var owner = _stage.Owner(new Vector3(5f, 0f, 5f), 2f);
