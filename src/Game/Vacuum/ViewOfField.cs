@@ -138,29 +138,9 @@ public sealed class ViewOfField : Component
     }
 
     /// <summary>Fades out, then switches off (and with it the trigger volume).</summary>
-    public void DeactivateViewOfField(float duration)
-    {
-        if (mat is null)
-        {
-            SceneObject.SetActive(false);
-            return;
-        }
+    public void DeactivateViewOfField(float duration) => VolumeFade.Out(SceneObject, mat, duration, _deactivate!);
 
-        Engine.Tweens.KillAll(mat);
-        Engine.Tweens.Fade(mat, 0f, duration).OnComplete(_deactivate);
-    }
-
-    public void ActivateViewOfField(float duration)
-    {
-        SceneObject.SetActive(true);
-        if (mat is null)
-        {
-            return;
-        }
-
-        Engine.Tweens.KillAll(mat);
-        Engine.Tweens.Fade(mat, startingAlphaValue, duration);
-    }
+    public void ActivateViewOfField(float duration) => VolumeFade.In(SceneObject, mat, startingAlphaValue, duration, null);
 
     /// <summary>One ray at a world angle: where it met an obstacle, or its full length.</summary>
     public ViewCastInfo ViewCast(float globalAngle)

@@ -92,29 +92,11 @@ public sealed class ViewOfTargeting : Component
             outline.Enabled = false;
         }
 
-        if (mat is null)
-        {
-            SceneObject.SetActive(false);
-            return;
-        }
-
-        Engine.Tweens.KillAll(mat);
-        Engine.Tweens.Fade(mat, 0f, duration).OnComplete(_deactivate);
+        VolumeFade.Out(SceneObject, mat, duration, _deactivate!);
     }
 
     /// <summary>Switches on and fades back in; the outline returns once it is fully shown.</summary>
-    public void ActivateViewOfField(float duration)
-    {
-        SceneObject.SetActive(true);
-        if (mat is null)
-        {
-            _enableOutline!();
-            return;
-        }
-
-        Engine.Tweens.KillAll(mat);
-        Engine.Tweens.Fade(mat, startingAlphaValue, duration).OnComplete(_enableOutline);
-    }
+    public void ActivateViewOfField(float duration) => VolumeFade.In(SceneObject, mat, startingAlphaValue, duration, _enableOutline);
 
     /// <summary>The gun's reload: stretches back out to <paramref name="z"/>, then takes <paramref name="color"/> and offers targets again.</summary>
     public void StartReloadEffect(float z, Color color, float time)
