@@ -91,6 +91,9 @@ public sealed class Slime : Component, IAnimationEventReceiver, IPoolable
     private Conditional _reverseDelayCond;
     private Conditional _reverseFollowCond;
     private bool _killed;
+    private TimedAction? _moveTimer;
+    private TimedAction? _blinkTimer;
+    private TimedAction? _escapeTimer;
 
     // Delegates made once, so hops, blinks and warps schedule their next steps without allocating.
     private Action? _setOnAir;
@@ -119,15 +122,21 @@ public sealed class Slime : Component, IAnimationEventReceiver, IPoolable
         _kill = KillSlime;
         _pulse = Pulse;
         _followReverseNozzle = FollowReverseNozzle;
+
+        // Made with the slime and given their periods on its first frame: a pooled copy built ahead of play
+        // allocates nothing when it first comes out.
+        _moveTimer = new TimedAction(JumpAndMove, 0f);
+        _blinkTimer = new TimedAction(Blink, 0f);
+        _escapeTimer = new TimedAction(EscapeFromSoil, 0f);
     }
 
     protected override void Start()
     {
         var random = Engine.Random;
         animator?.SetFloat(nameof(AnimationKeys.CycleOffsetFidget), random.Value);
-        moveTimedAction = new TimedAction(JumpAndMove, random.Range(movingCountdown.X, movingCountdown.Y));
-        blinkTimedAction = new TimedAction(Blink, random.Range(blinkingCountdown.X, blinkingCountdown.Y));
-        escapeFromSoilTimedAction = new TimedAction(EscapeFromSoil, random.Range(escapeFromSoilCountdown.X, escapeFromSoilCountdown.Y));
+        moveTimedAction = Arm(_moveTimer!, random.Range(movingCountdown.X, movingCountdown.Y));
+        blinkTimedAction = Arm(_blinkTimer!, random.Range(blinkingCountdown.X, blinkingCountdown.Y));
+        escapeFromSoilTimedAction = Arm(_escapeTimer!, random.Range(escapeFromSoilCountdown.X, escapeFromSoilCountdown.Y));
     }
 
     protected override void Update()
@@ -450,6 +459,16 @@ public sealed class Slime : Component, IAnimationEventReceiver, IPoolable
         {
             obj.SetActive(!happy);
         }
+    }
+
+    /// <summary>A stopped one-shot timer of <paramref name="period"/> seconds.</summary>
+    private static TimedAction Arm(TimedAction timer, float period)
+    {
+        timer.period = period;
+        timer.startCountDown = period;
+        timer.countdown = period;
+        timer.isStarting = false;
+        return timer;
     }
 
     private static void Restart(TimedAction? timer, bool start)
