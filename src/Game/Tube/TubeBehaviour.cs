@@ -66,6 +66,7 @@ public sealed class TubeBehaviour : Component
     private Action? _rise;
     private Action? _rebuildHighMarkers;
     private Action? _hideLiquid;
+    private bool _filled;
 
     /// <summary>One island's liquid look.</summary>
     public readonly record struct LiquidColorAttributes(Color shallowColor, Color deepColor, float colorDepth, Color horizonColor, float horizonDistance);
@@ -85,6 +86,20 @@ public sealed class TubeBehaviour : Component
     {
         _vacuumBehaviour = GetComponent<VacuumBehaviour>();
         _vacuumBehaviour?.vacuumStartEvent?.AddListener(_onTubeStart);
+        _carrierData = GetComponentInParent<CarrierData>();
+        liqColorDict.Clear();
+        for (var i = 0; i < envTypesForLiq.Count && i < liqColorAttrs.Count; i++)
+        {
+            liqColorDict[envTypesForLiq[i]] = liqColorAttrs[i];
+        }
+
+        // Switched on again, the tube still shows its slimes: the empty level and the saved fill are taken once.
+        if (_filled)
+        {
+            return;
+        }
+
+        _filled = true;
         if (liqObj is not null)
         {
             tubeStartScale = liqObj.Transform.LocalScale;
@@ -93,13 +108,6 @@ public sealed class TubeBehaviour : Component
         if (liqLimitPos is not null)
         {
             tubeStartLimitPos = liqLimitPos.LocalPosition;
-        }
-
-        _carrierData = GetComponentInParent<CarrierData>();
-        liqColorDict.Clear();
-        for (var i = 0; i < envTypesForLiq.Count && i < liqColorAttrs.Count; i++)
-        {
-            liqColorDict[envTypesForLiq[i]] = liqColorAttrs[i];
         }
 
         FillTubeInitially(_carrierData?.CollectedSlimeCount ?? 0);

@@ -152,6 +152,24 @@ public sealed class TubeTests : IDisposable
     }
 
     [Fact]
+    public void A_tube_switched_off_and_on_again_keeps_its_level_and_markers_and_still_hears_captures()
+    {
+        SaveAndLoadManager.Instance!.SaveCarrierValues(4, 1, 1);
+        var carrier = _stage.Character();
+        var tube = carrier.Tube;
+        var empty = tube.tubeStartScale;
+
+        tube.Enabled = false;
+        tube.Enabled = true;
+        Capture(carrier);
+        _stage.Host.Seconds(1f);
+
+        Assert.Equal(empty, tube.tubeStartScale);
+        Assert.Equal(4, tube.MarkerCount);
+        Assert.Equal(tube.LevelOf(5), Level(tube), 4);
+    }
+
+    [Fact]
     public void A_tube_upgrade_grows_the_glass_in_half_a_second_with_the_top_cover_riding_up()
     {
         var carrier = _stage.Character();
