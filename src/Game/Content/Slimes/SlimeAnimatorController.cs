@@ -110,11 +110,14 @@ public sealed class SlimeAnimatorController : AnimatorController
         _body.LocalScale = _rest * new Vector3(thin * wobbleX, height, thin * wobbleZ);
     }
 
-    /// <summary>Moves a one-shot clip's clock on; returns its progress in [0, 1] and ends it (−1) once done.</summary>
+    /// <summary>
+    /// A one-shot clip's progress in [0, 1] this frame (its first frame shows its start), moving its clock on and
+    /// ending it (−1) once it is done.
+    /// </summary>
     private static float Advance(ref float clock, float deltaTime, float length)
     {
-        clock += deltaTime;
         var u = Math.Clamp(clock / length, 0f, 1f);
+        clock += deltaTime;
         if (u >= 1f)
         {
             clock = -1f;
