@@ -57,10 +57,11 @@ public static class SlimeTemplate
         moveDir.Transform.LocalEulerAngles = new Vector3(0f, 90f, 0f);
 
         var face = Jelly(Color.White);
+        // The eyes cast no shadow of their own: the body's covers them, and it saves a shadow draw per slime.
         var open = engine.CreateObject("Eyes open", body.Transform);
-        open.AddComponent<MeshRenderer>().Set(OpenEyes.Value, face);
+        open.AddComponent<MeshRenderer>().Set(OpenEyes.Value, face).CastShadows = false;
         var closed = engine.CreateObject("Eyes closed", body.Transform);
-        closed.AddComponent<MeshRenderer>().Set(ClosedEyes.Value, face.Clone());
+        closed.AddComponent<MeshRenderer>().Set(ClosedEyes.Value, face.Clone()).CastShadows = false;
         closed.SetActive(false);
 
         var rigidbody = root.AddComponent<Rigidbody>();
