@@ -1,6 +1,5 @@
 using System.Numerics;
 using JellyIsles.Game.Content.Scenes;
-using JellyIsles.Game.Player;
 using JellyIsles.Game.World;
 using JellyIsles.Platform;
 using JellyIsles.Platform.Scene;
@@ -32,7 +31,7 @@ public static class CloseUpScene
             camera.Transform.EulerAngles = new Vector3(GameScene.CAMERA_PITCH, 0f, 0f);
         }
 
-        engine.CreateObject("Close-up start").AddComponent<CloseUpStart>();
+        engine.Find("Player")?.AddComponent<CloseUpStart>();
     }
 
     public static void BuildFullTube(Engine engine)
@@ -48,16 +47,13 @@ public static class CloseUpScene
         protected override void Awake() => SaveAndLoadManager.Instance?.SaveCarrierValues(10, 1, 1);
     }
 
-    /// <summary>Moves the character to <see cref="Start"/> on the first frame, after it has placed itself on its start tile.</summary>
+    /// <summary>On the character: moves it to <see cref="Start"/> on the first frame, after it has placed itself on its start tile.</summary>
     private sealed class CloseUpStart : Component
     {
         protected override void Start()
         {
-            if (Engine.FindAnyObjectByType<UserController>() is { } player)
-            {
-                player.Transform.Position = CloseUpScene.Start;
-                player.Transform.Rotation = Rotations.LookRotation(new Vector3(1f, 0f, 1.3f), Vector3.UnitY);
-            }
+            Transform.Position = CloseUpScene.Start;
+            Transform.Rotation = Rotations.LookRotation(new Vector3(1f, 0f, 1.3f), Vector3.UnitY);
         }
     }
 }
