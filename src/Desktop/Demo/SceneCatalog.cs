@@ -25,6 +25,8 @@ public static class SceneCatalog
         (FadeScene.Name, FadeScene.Build),
         (ScrollScene.Name, ScrollScene.Build),
         (CanvasesScene.Name, CanvasesScene.Build),
+        (CloseUpScene.Name, CloseUpScene.Build),
+        (CloseUpScene.FullTubeName, CloseUpScene.BuildFullTube),
     ];
 
     /// <summary>Every scene <see cref="Register"/> adds, by the name it is started with.</summary>

@@ -1,4 +1,6 @@
 using System.Numerics;
+using JellyIsles.Game.Tube;
+using JellyIsles.Game.Vacuum;
 using JellyIsles.Platform.Scene;
 
 namespace JellyIsles.Game.Progress;
@@ -29,6 +31,8 @@ public sealed class CarrierData : Component, ICarrier
     public float costPerRangeUpdate = 250f;
 
     private int collectedSlimeCount;
+    private TubeBehaviour? _tubeBehaviour;
+    private ViewOfTargeting? _viewOfTargeting;
 
     /// <summary>Slimes in the tube now; every change is saved once the levels are known.</summary>
     public int CollectedSlimeCount
@@ -78,6 +82,12 @@ public sealed class CarrierData : Component, ICarrier
         RangeDecreaseValue = MAX_RANGE_LEVEL * RANGE_DECREASE_STEP;
     }
 
+    protected override void Start()
+    {
+        _tubeBehaviour = SceneObject.GetComponentInChildren<TubeBehaviour>(includeInactive: true);
+        _viewOfTargeting = SceneObject.GetComponentInChildren<ViewOfTargeting>(includeInactive: true);
+    }
+
     protected override void OnDisable() => SaveCarrierValues();
 
     public void LoadCarrierValues()
@@ -98,6 +108,11 @@ public sealed class CarrierData : Component, ICarrier
         TubeLevel++;
         Saves.Manager.SaveCarrierValues(CollectedSlimeCount, TubeLevel, RangeLevel);
         TubeLimitCount = (TubeLevel * 5) + 5;
+        Tube?.UpdateSizeOfTube(FindTargetSize());
+        if (TubeLevel >= TubeBehaviour.HIGH_TUBE_LEVEL)
+        {
+            Tube?.ResetTubeHeight(CollectedSlimeCount);
+        }
     }
 
     /// <summary>Buys one range level; the payment is the caller's.</summary>
@@ -107,7 +122,14 @@ public sealed class CarrierData : Component, ICarrier
         Saves.Manager.SaveCarrierValues(CollectedSlimeCount, TubeLevel, RangeLevel);
         RangeLimitCount = RangeLevel;
         RangeDecreaseValue -= (RangeLevel - 1) * RANGE_DECREASE_STEP;
+        Range?.UpdateSizeOfRange(RangeLevel);
     }
+
+    /// <summary>The tube on the character's back (found on the first frame, or now if asked earlier).</summary>
+    private TubeBehaviour? Tube => _tubeBehaviour ??= SceneObject.GetComponentInChildren<TubeBehaviour>(includeInactive: true);
+
+    /// <summary>The range indicator in front of the character.</summary>
+    private ViewOfTargeting? Range => _viewOfTargeting ??= SceneObject.GetComponentInChildren<ViewOfTargeting>(includeInactive: true);
 
     /// <summary>Reverse-vacuum levels live for this run only.</summary>
     public void UpdateReverseVacuum()

@@ -1,3 +1,4 @@
+using JellyIsles.Game.Content.Geysers;
 using JellyIsles.Game.Content.Placeholders;
 using JellyIsles.Game.Content.World;
 
@@ -11,7 +12,7 @@ public sealed class TileContentBuilders
 {
     private readonly Dictionary<TileContent, ITileContentBuilder> _builders = new()
     {
-        [TileContent.Geyser] = new GeyserPlaceholder(),
+        [TileContent.Geyser] = new GeyserContent(),
         [TileContent.Cage] = new CagePlaceholder(),
         [TileContent.Refinery] = new RefineryPlaceholder(),
         [TileContent.Farm] = new FarmPlaceholder(),
