@@ -80,7 +80,11 @@ internal sealed unsafe class PngPixels
     }
 
     /// <summary>How many pixels of the rectangle [x0, x1) × [y0, y1) (rows from the top) are dark (every channel below <paramref name="threshold"/>).</summary>
-    public int CountDark(int x0, int x1, int y0, int y1, byte threshold = 120)
+    public int CountDark(int x0, int x1, int y0, int y1, byte threshold = 120) =>
+        Count(x0, x1, y0, y1, (r, g, b) => r < threshold && g < threshold && b < threshold);
+
+    /// <summary>How many pixels of the rectangle [x0, x1) × [y0, y1) (rows from the top) pass <paramref name="test"/>.</summary>
+    public int Count(int x0, int x1, int y0, int y1, Func<byte, byte, byte, bool> test)
     {
         var n = 0;
         for (var y = y0; y < y1; y++)
@@ -88,10 +92,7 @@ internal sealed unsafe class PngPixels
             for (var x = x0; x < x1; x++)
             {
                 var (r, g, b) = At(x, y);
-                if (r < threshold && g < threshold && b < threshold)
-                {
-                    n++;
-                }
+                n += test(r, g, b) ? 1 : 0;
             }
         }
 

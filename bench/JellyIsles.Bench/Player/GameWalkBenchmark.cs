@@ -5,7 +5,7 @@ using JellyIsles.Platform.Hosting;
 
 namespace JellyIsles.Bench.Player;
 
-/// <summary>One frame of the game scene while the player walks in circles: input, guards' rays, camera, animator, physics.</summary>
+/// <summary>One frame of the game scene while the player walks in circles: input, guards' rays, camera, animator, physics, the geysers and their slimes.</summary>
 [MemoryDiagnoser]
 public class GameWalkBenchmark
 {
@@ -19,7 +19,12 @@ public class GameWalkBenchmark
         GameContent.Register(_host.Engine);
         _host.Engine.Scenes.Load(GameContent.FirstScene);
         _host.PointerDown(_host.ScreenCenter);
-        _host.Frames(10);
+
+        // A minute of walking first: the geysers fill up and every pooled slime has come out once.
+        for (var i = 0; i < 60 * 60; i++)
+        {
+            WalkingFrame();
+        }
     }
 
     [GlobalCleanup]

@@ -25,6 +25,8 @@ public static class SceneCatalog
         (FadeScene.Name, FadeScene.Build),
         (ScrollScene.Name, ScrollScene.Build),
         (CanvasesScene.Name, CanvasesScene.Build),
+        (CloseUpScene.Name, CloseUpScene.Build),
+        (CloseUpScene.FullTubeName, CloseUpScene.BuildFullTube),
         (ShopScene.Name, ShopScene.Build),
     ];
 

@@ -9,6 +9,9 @@ public sealed class RenderStats
 
     public int Particles { get; set; }
 
+    /// <summary>How often the static scenery has been merged since the renderer started (not reset per frame).</summary>
+    public int StaticMerges { get; set; }
+
     public void Reset()
     {
         DrawCalls = 0;

@@ -19,6 +19,12 @@ public sealed unsafe class SceneRenderer : IDisposable
 {
     private const int ShadowMapSize = 1024;
 
+    /// <summary>
+    /// Frames a batch may go undrawn before it is let go: a minute, longer than anything shown now and then (a
+    /// slime's closed eyes, a slime off screen for a while), so they do not rebuild their batch each time.
+    /// </summary>
+    private const int BatchIdleFrames = 3600;
+
     private readonly Engine _engine;
     private readonly ShaderLibrary _shaders;
     private readonly GpuMeshCache _meshes;
@@ -225,6 +231,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
 
         _static.Refresh(world);
+        Stats.StaticMerges = _static.Rebuilds;
         var visibility = world.Visibility;
         var cull = new CullTest(camera, _state.Frustum);
         visibility.BeginPass();
@@ -273,7 +280,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             var b = _batches[i];
             if (b.Count == 0)
             {
-                if (++b.IdleFrames > 600)
+                if (++b.IdleFrames > BatchIdleFrames)
                 {
                     _batchMap.Remove((b.Mesh, b.Material, b.CastsShadows));
                     _batches.RemoveAt(i);

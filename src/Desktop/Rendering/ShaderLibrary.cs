@@ -16,7 +16,7 @@ internal sealed class ShaderLibrary : IDisposable
         Add(ShaderNames.Unlit, plain, Mesh(ShaderSource.UnlitFragment));
         Add(ShaderNames.UnlitTransparent, plain, Mesh(ShaderSource.UnlitTransparentFragment));
         Add(ShaderNames.Sea, plain, Mesh(ShaderSource.SeaFragment), Vector("_BaseColor", 0.25f, 0.65f, 0.85f, 1f));
-        Add(ShaderNames.RangeIndicator, plain, Mesh(ShaderSource.RangeIndicatorFragment), Vector("_OutlineColor", 1f, 1f, 1f, 0.9f), Float("_OutlineWidth", 0.06f));
+        Add(ShaderNames.RangeIndicator, plain, Mesh(ShaderSource.RangeIndicatorFragment), Vector("_OutlineColor", 1f, 1f, 1f, 0.9f), Float("_OutlineWidth", 0.06f), Float("_Opacity", 1f));
         Add(
             ShaderNames.TubeLiquid,
             plain,
@@ -44,6 +44,8 @@ internal sealed class ShaderLibrary : IDisposable
             Float("_PumpingPos3", -1f),
             Vector("_PumpingColor", 1f, 0.85f, 0.3f, 1f),
             Vector("_PipeAxis", 0f, 1f, 0f, 2f),
+            Float("_PathInColor", 0f),
+            Float("_BlobSwell", 0.06f),
         };
         Add(ShaderNames.VacuumPipe, pipeVertex, Mesh(ShaderSource.VacuumPipeFragment), pipeParameters);
 

@@ -45,7 +45,11 @@ internal static class ShaderSource
         vec3 deform(vec3 world, vec3 local, inout vec3 n) { return world; }
         """;
 
-    /// <summary>Warps vertices into the nozzle: the nearer a vertex is to it, the earlier it goes as "_CutOff" rises.</summary>
+    /// <summary>
+    /// Warps vertices into the nozzle along a curve through "_P0": the nearer a vertex is to the nozzle, the
+    /// earlier it goes as "_CutOff" rises; about one unit of cut-off per 1.8 units of distance, so the warp's
+    /// top value reaches as far as the range it was caught in.
+    /// </summary>
     public const string SlimeWarpDeform = """
         uniform float _CutOff;
         uniform vec4 _P0;
@@ -55,9 +59,9 @@ internal static class ShaderSource
             vec3 p1 = _VacuumPositionP1.xyz;
             vec3 p0 = _P0.xyz;
             float d = distance(world, p1);
-            float w = clamp(_CutOff - d, 0.0, 1.0);
+            float w = clamp(_CutOff - d * 0.55, 0.0, 1.0);
             w = w * w * (3.0 - 2.0 * w);
-            // Along a curve: first towards the point behind the nozzle, then into the nozzle itself.
+            // Along a curve: first towards the point before the nozzle, then into the nozzle itself.
             vec3 a = mix(world, p0, w);
             vec3 b = mix(p0, p1, w);
             vWarp = w;
@@ -65,19 +69,25 @@ internal static class ShaderSource
         }
         """;
 
-    /// <summary>Swells the pipe where the three blobs are (positions along the pipe's length, 0 at one end, 1 at the other).</summary>
+    /// <summary>
+    /// Swells the pipe where the three blobs are. A blob's place runs along the pipe from 0 at one end to 1 at the
+    /// other: along "_PipeAxis" (xyz the local axis, w its length), or, with "_PathInColor" at 1, read from each
+    /// vertex's colour alpha (a bent hose stores how far along it each vertex lies).
+    /// </summary>
     public const string VacuumPipeDeform = """
         uniform float _PumpingPos;
         uniform float _PumpingPos2;
         uniform float _PumpingPos3;
-        uniform vec4 _PipeAxis; // xyz: the pipe's local axis, w: its length
+        uniform vec4 _PipeAxis;
+        uniform float _PathInColor;
+        uniform float _BlobSwell;
         float blob(float u, float c) { float x = (u - c) / 0.06; return exp(-x * x); }
         vec3 deform(vec3 world, vec3 local, inout vec3 n)
         {
-            float u = dot(local, _PipeAxis.xyz) / _PipeAxis.w + 0.5;
+            float u = mix(dot(local, _PipeAxis.xyz) / _PipeAxis.w + 0.5, vertexColor.a, _PathInColor);
             float b = max(blob(u, _PumpingPos), max(blob(u, _PumpingPos2), blob(u, _PumpingPos3)));
             vWarp = b;
-            return world + n * b * 0.06;
+            return world + n * b * _BlobSwell;
         }
         """;
 
@@ -179,6 +189,7 @@ internal static class ShaderSource
         }
         """;
 
+    /// <summary>Glossy jelly: light shines through the thin rim, a sharp highlight on top; warped parts glow and vanish.</summary>
     public const string SlimeWarpFragment = """
         uniform float _FarmTransitionValue;
         uniform vec4 _FarmColor;
@@ -191,23 +202,34 @@ internal static class ShaderSource
             float farm = smoothstep(_FarmTransitionValue - 0.08, _FarmTransitionValue + 0.08, vLocalPos.y);
             albedo = mix(albedo, _FarmColor.rgb, farm * _FarmColor.a);
             vec3 v = normalize(cameraPos - vWorldPos);
-            float rim = pow(1.0 - max(dot(n, v), 0.0), 2.5);
-            vec3 c = lit(albedo, n) + rim * 0.25 * (albedo + 0.3);
+            float facing = max(dot(n, v), 0.0);
+            float rim = pow(1.0 - facing, 2.2);
+            vec3 c = lit(albedo, n) * mix(0.9, 1.0, rim);
+            vec3 through = albedo * (0.6 + 0.5 * sunColor) + 0.06;
+            c = mix(c, through * 1.2, rim * 0.65);
+            vec3 h = normalize(-sunDir + v);
+            c += sunColor * pow(max(dot(n, h), 0.0), 70.0) * 0.5 * max(dot(albedo, vec3(0.33)), 0.25);
             c = mix(c, c * 1.3 + 0.15, vWarp);
             finalColor = vec4(fog(c), 1.0);
         }
         """;
 
+    /// <summary>A glass hose: see-through, turning to the pumping colour where a blob passes.</summary>
     public const string VacuumPipeFragment = """
         uniform vec4 _PumpingColor;
         void main()
         {
             vec3 n = normalize(vNormal);
-            vec3 albedo = mix(_Color.rgb * vColor.rgb, _PumpingColor.rgb, clamp(vWarp, 0.0, 1.0) * _PumpingColor.a);
-            finalColor = vec4(fog(lit(albedo, n)), 1.0);
+            float b = clamp(vWarp, 0.0, 1.0) * _PumpingColor.a;
+            vec3 albedo = mix(_Color.rgb * vColor.rgb, _PumpingColor.rgb, b);
+            vec3 v = normalize(cameraPos - vWorldPos);
+            float rim = pow(1.0 - max(dot(n, v), 0.0), 2.0);
+            vec3 c = lit(albedo, n) + rim * 0.2;
+            finalColor = vec4(fog(c), mix(_Color.a + rim * 0.3, 1.0, b));
         }
         """;
 
+    /// <summary>A glowing liquid column: deep where the eye looks through most of it, the horizon colour at its edges, a bright surface on top.</summary>
     public const string TubeLiquidFragment = """
         uniform vec4 _WaterColorShallow;
         uniform vec4 _WaterColorDeep;
@@ -218,10 +240,12 @@ internal static class ShaderSource
         {
             vec3 n = normalize(vNormal);
             vec3 v = normalize(cameraPos - vWorldPos);
-            float depth = clamp((0.5 - vLocalPos.y) / max(_WaterColorDepth, 1e-3), 0.0, 1.0);
+            float facing = max(dot(n, v), 0.0);
+            float depth = clamp(pow(facing, max(_WaterColorDepth, 0.05)), 0.0, 1.0);
             vec4 c = mix(_WaterColorShallow, _WaterColorDeep, depth);
-            float grazing = pow(1.0 - max(dot(n, v), 0.0), max(_WaterColorHorizonDistance, 0.05));
+            float grazing = pow(1.0 - facing, max(_WaterColorHorizonDistance, 0.05));
             c = mix(c, _WaterColorHorizon, clamp(grazing, 0.0, 1.0));
+            c = mix(c, _WaterColorShallow + vec4(0.15, 0.15, 0.15, 0.0), step(0.8, n.y) * 0.7);
             vec3 shaded = c.rgb * (ambientAt(n) * 0.6 + sunColor * 0.55) * _Color.rgb;
             finalColor = vec4(fog(shaded), clamp(c.a * _Color.a, 0.0, 1.0));
         }
@@ -245,15 +269,17 @@ internal static class ShaderSource
         }
         """;
 
-    /// <summary>A translucent disc: flat fill, a brighter ring at the rim.</summary>
+    /// <summary>A translucent disc: a see-through fill ("_Opacity" of the colour's alpha), a brighter ring at the rim.</summary>
     public const string RangeIndicatorFragment = """
         uniform vec4 _OutlineColor;
         uniform float _OutlineWidth;
+        uniform float _Opacity;
         void main()
         {
             float r = length(vLocalPos.xz) * 2.0;
-            float edge = smoothstep(1.0 - _OutlineWidth - 0.02, 1.0 - _OutlineWidth, r);
-            vec4 c = mix(_Color, _OutlineColor, edge);
+            float edge = _OutlineWidth > 0.0 ? smoothstep(1.0 - _OutlineWidth - 0.02, 1.0 - _OutlineWidth, r) : 0.0;
+            vec4 fill = vec4(_Color.rgb, _Color.a * _Opacity);
+            vec4 c = mix(fill, vec4(_OutlineColor.rgb, _OutlineColor.a * clamp(_Color.a, 0.0, 1.0)), edge);
             c.a *= 1.0 - smoothstep(0.985, 1.0, r);
             finalColor = c;
         }

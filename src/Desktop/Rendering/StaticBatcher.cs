@@ -5,7 +5,8 @@ namespace JellyIsles.Desktop.Rendering;
 
 /// <summary>
 /// Merges renderers flagged <see cref="MeshRenderer.StaticBatch"/> into world-space chunks per material, and
-/// re-merges when one joins, leaves, changes mesh or moves.
+/// re-merges when one joins, leaves, changes mesh or moves. Other renderers coming and going (slimes, a blink's
+/// eyes) leave the merged chunks alone.
 /// </summary>
 internal sealed class StaticBatcher : IDisposable
 {
@@ -19,14 +20,44 @@ internal sealed class StaticBatcher : IDisposable
 
     public void Refresh(RenderWorld world)
     {
-        if (world.MembershipVersion != _membershipVersion || Moved())
+        var joinedOrLeft = world.MembershipVersion != _membershipVersion && StaticSetChanged(world);
+        _membershipVersion = world.MembershipVersion;
+        if (joinedOrLeft || Moved())
         {
             Rebuild(world);
-            _membershipVersion = world.MembershipVersion;
         }
     }
 
     public void Dispose() => Release();
+
+    private static bool Merges(Renderer renderer) =>
+        renderer is MeshRenderer { StaticBatch: true, Mesh: not null, SharedMaterial: { Transparent: false } };
+
+    /// <summary>Whether the merged renderers are no longer exactly the static ones drawn now.</summary>
+    private bool StaticSetChanged(RenderWorld world)
+    {
+        var renderers = world.Renderers;
+        var count = 0;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            count += Merges(renderers[i]) ? 1 : 0;
+        }
+
+        if (count != _tracked.Count)
+        {
+            return true;
+        }
+
+        foreach (var t in _tracked)
+        {
+            if (!t.Renderer.IsActiveAndEnabled || !Merges(t.Renderer))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     private bool Moved()
     {

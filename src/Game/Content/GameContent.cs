@@ -1,10 +1,11 @@
 using JellyIsles.Game.Content.Scenes;
+using JellyIsles.Game.Content.Slimes;
 using JellyIsles.Platform;
 using Quill;
 
 namespace JellyIsles.Game.Content;
 
-/// <summary>The game's entry for a host: registers the saved-progress assets, the scenes and the input package.</summary>
+/// <summary>The game's entry for a host: registers the saved-progress assets, the slime templates, the scenes and the input package.</summary>
 public static class GameContent
 {
     /// <summary>The scene a player starts in.</summary>
@@ -14,6 +15,7 @@ public static class GameContent
     {
         ArgumentNullException.ThrowIfNull(engine);
         ProgressContent.Register(engine);
+        SlimeContent.Register(engine);
         engine.Scenes.Register(GameScene.NAME, GameScene.Build);
         QInput.AttachTo(engine);
     }

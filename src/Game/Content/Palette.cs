@@ -1,3 +1,4 @@
+using JellyIsles.Game.World;
 using JellyIsles.Platform.Rendering;
 
 namespace JellyIsles.Game.Content;
@@ -72,6 +73,31 @@ public static class Palette
     public static readonly Color StallWood = Color.FromHex("#C98F58");
     public static readonly Color Stone = Color.FromHex("#9AA0AE");
     public static readonly Color PortalGate = Color.FromHex("#3F8EA6");
-    public static readonly Color GeyserRock = Color.FromHex("#8F8A86");
-    public static readonly Color GeyserVent = Color.FromHex("#3A2F2A");
+
+    // Slimes and what shows them: geysers, the range indicator, the pipe and the tube.
+    public static readonly Color SlimeYellowLand = Color.FromHex("#8EE04A");
+    public static readonly Color SlimeCandyLand = Color.FromHex("#FF7EB6");
+    public static readonly Color SlimeCandyStickyLand = Color.FromHex("#A070F0");
+    public static readonly Color SlimeEye = Color.FromHex("#1B1B24");
+    public static readonly Color SlimeGlint = Color.FromHex("#FFFFFF");
+
+    public static readonly Color GeyserRock = Color.FromHex("#9C8F86");
+    public static readonly Color GeyserVent = Color.FromHex("#3A3035");
+
+    /// <summary>The range indicator: its resting tint, its outline and the flash when the tube is full.</summary>
+    public static readonly Color RangeNormal = new(0.21f, 0.45f, 0.74f, 1f);
+    public static readonly Color RangeOutline = new(1f, 1f, 1f, 0.9f);
+    public static readonly Color RangeFull = new(1f, 0.37f, 0.32f, 1f);
+
+    public static readonly Color PipeGlass = new(0.85f, 0.95f, 1f, 0.35f);
+    public static readonly Color TubeMarker = Color.FromHex("#F4FFF0");
+    public static readonly Color CounterPlate = new(0.08f, 0.12f, 0.16f, 0.72f);
+
+    /// <summary>The slime colour of each environment, for its slimes, geyser sprays, pipe blobs and tube liquid.</summary>
+    public static Color SlimeOf(EnvironmentType environment) => environment switch
+    {
+        EnvironmentType.CandyLand => SlimeCandyLand,
+        EnvironmentType.CandyStickyLand => SlimeCandyStickyLand,
+        _ => SlimeYellowLand,
+    };
 }

@@ -1,5 +1,7 @@
 using System.Numerics;
 using JellyIsles.Game.Slimes;
+using JellyIsles.Game.Tube;
+using JellyIsles.Game.Vacuum;
 using JellyIsles.Game.World;
 using JellyIsles.Platform.Animation;
 using JellyIsles.Platform.Navigation;
@@ -33,6 +35,8 @@ public sealed class UserController : Component
     public bool isRotatingActive = true;
 
     private StickyEffect? _stickyEffect;
+    private VacuumBehaviour? _vacuumBehaviour;
+    private TubeBehaviour? _tubeBehaviour;
     private InputManager? _subscribedTo;
 
     public StickyEffect? StickyEffectOfCharacter => _stickyEffect;
@@ -45,12 +49,16 @@ public sealed class UserController : Component
         animator = SceneObject.GetComponentInChildren<Animator>(includeInactive: true);
         navMeshAgent = GetComponent<NavigationAgent>();
         _stickyEffect = SceneObject.GetComponentInChildren<StickyEffect>(includeInactive: true);
+        _vacuumBehaviour = SceneObject.GetComponentInChildren<VacuumBehaviour>(includeInactive: true);
+        _tubeBehaviour = SceneObject.GetComponentInChildren<TubeBehaviour>(includeInactive: true);
         currentEnvironment = (EnvironmentType)(SaveAndLoadManager.Instance?.LoadCurrentEnvironment() ?? 0);
         MoveCharacterToStartPos();
     }
 
     protected override void Start()
     {
+        _vacuumBehaviour?.ChangeColor(currentEnvironment);
+        _tubeBehaviour?.ChangeColor(currentEnvironment);
         _subscribedTo = InputManager.Instance;
         if (_subscribedTo is { IsAlive: true })
         {

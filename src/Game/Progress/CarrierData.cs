@@ -1,4 +1,6 @@
 using System.Numerics;
+using JellyIsles.Game.Tube;
+using JellyIsles.Game.Vacuum;
 using JellyIsles.Platform.Scene;
 using Managers;
 
@@ -30,6 +32,8 @@ public sealed class CarrierData : Component, ICarrier
     public float costPerRangeUpdate = 250f;
 
     private int collectedSlimeCount;
+    private TubeBehaviour? _tubeBehaviour;
+    private ViewOfTargeting? _viewOfTargeting;
 
     /// <summary>Slimes in the tube now; every change is saved once the levels are known.</summary>
     public int CollectedSlimeCount
@@ -79,6 +83,12 @@ public sealed class CarrierData : Component, ICarrier
         RangeDecreaseValue = MAX_RANGE_LEVEL * RANGE_DECREASE_STEP;
     }
 
+    protected override void Start()
+    {
+        _tubeBehaviour = SceneObject.GetComponentInChildren<TubeBehaviour>(includeInactive: true);
+        _viewOfTargeting = SceneObject.GetComponentInChildren<ViewOfTargeting>(includeInactive: true);
+    }
+
     protected override void OnDisable() => SaveCarrierValues();
 
     public void LoadCarrierValues()
@@ -99,9 +109,15 @@ public sealed class CarrierData : Component, ICarrier
         TubeLevel++;
         Saves.Manager.SaveCarrierValues(CollectedSlimeCount, TubeLevel, RangeLevel);
         TubeLimitCount = (TubeLevel * 5) + 5;
+        Tube?.UpdateSizeOfTube(FindTargetSize());
         if (UIManager.Instance is { } ui)
         {
             ui.UpdateUpgradeValues(TubeLevel, costPerTubeUpdate * TubeLevel, TubeLimitCount, TubeLimitCount + 5, MAX_TUBE_LEVEL, 0, ui.tubeUpdateMoneySeq, ui.adTubeUpdateMoneySeq, false);
+        }
+
+        if (TubeLevel >= TubeBehaviour.HIGH_TUBE_LEVEL)
+        {
+            Tube?.ResetTubeHeight(CollectedSlimeCount);
         }
     }
 
@@ -112,11 +128,18 @@ public sealed class CarrierData : Component, ICarrier
         Saves.Manager.SaveCarrierValues(CollectedSlimeCount, TubeLevel, RangeLevel);
         RangeLimitCount = RangeLevel;
         RangeDecreaseValue -= (RangeLevel - 1) * RANGE_DECREASE_STEP;
+        Range?.UpdateSizeOfRange(RangeLevel);
         if (UIManager.Instance is { } ui)
         {
             ui.UpdateUpgradeValues(RangeLevel, costPerRangeUpdate * RangeLevel, RangeLimitCount, RangeLimitCount + 1, MAX_RANGE_LEVEL, 2, ui.rangeUpdateMoneySeq, ui.adRangeUpdateMoneySeq, false);
         }
     }
+
+    /// <summary>The tube on the character's back (found on the first frame, or now if asked earlier).</summary>
+    private TubeBehaviour? Tube => _tubeBehaviour ??= SceneObject.GetComponentInChildren<TubeBehaviour>(includeInactive: true);
+
+    /// <summary>The range indicator in front of the character.</summary>
+    private ViewOfTargeting? Range => _viewOfTargeting ??= SceneObject.GetComponentInChildren<ViewOfTargeting>(includeInactive: true);
 
     /// <summary>Reverse-vacuum levels live for this run only.</summary>
     public void UpdateReverseVacuum()

@@ -28,6 +28,7 @@ public sealed class PhysicsWorld : IDisposable
     private readonly List<Collider> _spanScratch = [];
     private readonly PhysicsQueries _queries = new();
     private readonly TriggerTracker _triggers;
+    private readonly SpareBodies _spareBodies = new();
     private Vector3 _gravity = new(0f, -9.81f, 0f);
     private World? _world;
     private int _substepCount = DefaultSubstepCount;
@@ -198,6 +199,7 @@ public sealed class PhysicsWorld : IDisposable
         }
 
         _disposed = true;
+        _spareBodies.Clear();
         _triggers.Clear();
         _colliders.Clear();
         _bodies.Clear();
@@ -322,7 +324,12 @@ public sealed class PhysicsWorld : IDisposable
         var world = JitterWorld;
         body.RegistryIndex = _bodies.Count;
         _bodies.Add(body);
-        body.Attach(this, world.CreateRigidBody());
+        var jitterBody = _spareBodies.Take(world);
+        body.Attach(this, jitterBody);
+        if (jitterBody.MotionType != MotionType.Static)
+        {
+            jitterBody.SetActivationState(true);
+        }
 
         // Colliders below that rode on a body further up, or stood alone, now ride on this one.
         _rehome.Clear();
@@ -365,7 +372,7 @@ public sealed class PhysicsWorld : IDisposable
         body.RegistryIndex = -1;
         var jitterBody = body.Body!;
         body.Detach();
-        world.Remove(jitterBody);
+        _spareBodies.Return(world, jitterBody);
         foreach (var collider in _rehome)
         {
             Mount(world, collider, FindBody(collider.Transform, body));
@@ -436,7 +443,7 @@ public sealed class PhysicsWorld : IDisposable
         list.RemoveAt(last);
     }
 
-    private static void Mount(World world, Collider collider, Rigidbody? body)
+    private void Mount(World world, Collider collider, Rigidbody? body)
     {
         collider.AttachedRigidbody = body;
         if (body is not null)
@@ -447,7 +454,7 @@ public sealed class PhysicsWorld : IDisposable
         }
         else
         {
-            var own = world.CreateRigidBody();
+            var own = _spareBodies.Take(world);
             own.MotionType = MotionType.Static;
             own.Position = collider.Transform.Position;
             own.Orientation = collider.Transform.Rotation;
@@ -471,7 +478,7 @@ public sealed class PhysicsWorld : IDisposable
 
         if (collider.OwnsBody && collider.Body is { } own)
         {
-            JitterWorld.Remove(own);
+            _spareBodies.Return(JitterWorld, own);
         }
 
         collider.Body = null;

@@ -20,7 +20,10 @@ public static class ShaderNames
     /// <summary>Slimes: "_CutOff", "_P0", "_VacuumPositionP1", "_FarmTransitionValue", "_FarmColor".</summary>
     public const string SlimeWarp = "SlimeWarp";
 
-    /// <summary>The vacuum pipe: "_PumpingPos", "_PumpingPos2", "_PumpingPos3", "_PumpingColor".</summary>
+    /// <summary>
+    /// The vacuum pipe: "_PumpingPos", "_PumpingPos2", "_PumpingPos3", "_PumpingColor"; "_PathInColor" 1 reads the
+    /// place along the pipe from the vertex colours' alpha, "_BlobSwell" is how far a blob bulges.
+    /// </summary>
     public const string VacuumPipe = "VacuumPipe";
 
     /// <summary>The tube's liquid: "_WaterColorShallow", "_WaterColorDeep", "_WaterColorDepth", "_WaterColorHorizon", "_WaterColorHorizonDistance".</summary>
@@ -29,7 +32,7 @@ public static class ShaderNames
     /// <summary>Full-screen wipe: "_Transition", "_In", "_TomViewport".</summary>
     public const string ScreenTransition = "ScreenTransition";
 
-    /// <summary>A translucent disc with an outline: the colour, "_OutlineColor", "_OutlineWidth".</summary>
+    /// <summary>A translucent disc with an outline: the colour, "_OutlineColor", "_OutlineWidth", "_Opacity" (of the fill).</summary>
     public const string RangeIndicator = "RangeIndicator";
 
     /// <summary>Whether a material of this shader is drawn in the blended pass by default.</summary>

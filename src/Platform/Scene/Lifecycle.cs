@@ -12,7 +12,25 @@ internal sealed class Lifecycle(Engine engine)
     private readonly List<Component> _startQueue = [];
     private readonly List<Component> _startBatch = [];
     private readonly List<Component> _batchPending = [];
+    private readonly Stack<List<Transform>> _childLists = new();
     private int _batchDepth;
+
+    /// <summary>
+    /// A copy of <paramref name="parent"/>'s children to walk while hooks may re-parent them; hand it back with
+    /// <see cref="ReturnChildren"/>. Lists are reused, so switching objects on and off allocates nothing.
+    /// </summary>
+    public List<Transform> RentChildren(Transform parent)
+    {
+        var list = _childLists.Count > 0 ? _childLists.Pop() : [];
+        parent.CopyChildrenTo(list);
+        return list;
+    }
+
+    public void ReturnChildren(List<Transform> list)
+    {
+        list.Clear();
+        _childLists.Push(list);
+    }
 
     /// <summary>Inside a batch (a scene load or a template copy) new components wait, then wake together in execution order.</summary>
     public void BeginBatch()

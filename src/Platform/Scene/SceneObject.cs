@@ -212,9 +212,20 @@ public sealed class SceneObject
             }
         }
 
-        foreach (var child in Transform.ChildrenSnapshot())
+        if (Transform.ChildCount > 0)
         {
-            child.SceneObject.UpdateActiveInHierarchy(now);
+            var children = Engine.Lifecycle.RentChildren(Transform);
+            try
+            {
+                foreach (var child in children)
+                {
+                    child.SceneObject.UpdateActiveInHierarchy(now);
+                }
+            }
+            finally
+            {
+                Engine.Lifecycle.ReturnChildren(children);
+            }
         }
 
         if (!now)

@@ -282,7 +282,7 @@ public sealed class Transform
         return null;
     }
 
-    internal List<Transform> ChildrenSnapshot() => [.. _children];
+    internal void CopyChildrenTo(List<Transform> into) => into.AddRange(_children);
 
     internal void DetachChild(Transform child) => _children.Remove(child);
 

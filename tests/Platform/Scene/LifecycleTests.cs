@@ -194,6 +194,31 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
+    public void A_hook_that_switches_another_hierarchy_while_one_is_being_switched_leaves_both_right()
+    {
+        var parent = Engine.CreateObject("parent");
+        var first = Engine.CreateObject("first", parent.Transform);
+        var second = Engine.CreateObject("second", parent.Transform);
+        var other = Engine.CreateObject("other");
+        var otherChild = Engine.CreateObject("other child", other.Transform);
+        first.AddComponent<TogglesOnDisable>().Target = other;
+        Add<HookRecorder>(second, "second");
+        Add<HookRecorder>(otherChild, "other child");
+        _host.Step(0.02f);
+
+        _journal.Clear();
+        parent.SetActive(false);
+
+        Assert.False(first.ActiveInHierarchy);
+        Assert.False(second.ActiveInHierarchy);
+        Assert.False(otherChild.ActiveInHierarchy);
+        Assert.Equal(["other child:OnDisable", "second:OnDisable"], _journal);
+        parent.SetActive(true);
+        Assert.True(second.ActiveInHierarchy);
+        Assert.Equal(2, parent.Transform.ChildCount);
+    }
+
+    [Fact]
     public void Disabling_a_component_stops_its_frames_and_enabling_it_resumes()
     {
         var obj = Engine.CreateObject("a");
@@ -449,6 +474,13 @@ public sealed class LifecycleTests : IDisposable
                 target.Enabled = false;
             }
         }
+    }
+
+    private sealed class TogglesOnDisable : Component
+    {
+        public SceneObject? Target { get; set; }
+
+        protected override void OnDisable() => Target!.SetActive(false);
     }
 
     private sealed class DetachesOnDisable : Component

@@ -2,6 +2,7 @@ using System.Numerics;
 using JellyIsles.Game.Gun;
 using JellyIsles.Game.Player;
 using JellyIsles.Game.Progress;
+using JellyIsles.Game.Tube;
 using JellyIsles.Platform.Animation;
 using JellyIsles.Platform.Navigation;
 using JellyIsles.Platform.Physics;
@@ -12,7 +13,8 @@ namespace JellyIsles.Game.Content.Characters;
 
 /// <summary>
 /// The player's character, about 1.6 units tall: body, head, feet, the glass tube on its back and the vacuum in
-/// front, made of shapes; an animator whose "IsRunning" drives the run cycle; the walk, its guards and the carried data.
+/// front joined by a glass hose, made of shapes; the range indicator on the ground ahead and the slime counter
+/// above its head; an animator whose "IsRunning" drives the run cycle; the walk, its guards and the carried data.
 /// </summary>
 public static class CharacterTemplate
 {
@@ -38,24 +40,26 @@ public static class CharacterTemplate
         var suit = Shapes.Lit(Palette.Suit);
         var skin = Shapes.Lit(Palette.Skin);
         var bootLook = Shapes.Lit(Palette.Boot);
-        var metal = Shapes.Lit(Palette.Metal);
 
         var model = engine.CreateObject("Model", root.Transform);
-        var body = Shapes.Part(model, "Body", Primitives.Capsule, suit, new Vector3(0f, 0.75f, 0f), new Vector3(0.6f, 0.45f, 0.5f));
-        Shapes.Part(body, "Head", Primitives.Sphere, skin, new Vector3(0f, 1.45f, 0.05f), new Vector3(0.85f, 1.1f, 1f));
+
+        // The body is unscaled so what rides on it (the gun, the hose, the tube) keeps its own proportions.
+        var body = engine.CreateObject("Body", model.Transform);
+        body.Transform.LocalPosition = new Vector3(0f, 0.75f, 0f);
+        Shapes.Part(body, "Torso", Primitives.Capsule, suit, Vector3.Zero, new Vector3(0.6f, 0.45f, 0.5f));
+        Shapes.Part(body, "Head", Primitives.Sphere, skin, new Vector3(0f, 0.65f, 0.025f), new Vector3(0.51f, 0.495f, 0.5f));
         var leftFoot = Shapes.Part(model, "Left foot", Primitives.Cube, bootLook, new Vector3(-0.14f, 0.08f, 0.04f), new Vector3(0.16f, 0.16f, 0.28f));
         var rightFoot = Shapes.Part(model, "Right foot", Primitives.Cube, bootLook, new Vector3(0.14f, 0.08f, 0.04f), new Vector3(0.16f, 0.16f, 0.28f));
 
-        // The tube rides on the back; the vacuum is held in front.
-        var tube = engine.CreateObject("Tube", body.Transform);
-        tube.Transform.LocalPosition = new Vector3(0f, 0.2f, -0.75f);
-        Shapes.Part(tube, "Glass", Primitives.Cylinder, new Material(ShaderNames.UnlitTransparent, Palette.Glass) { Transparent = true }, new Vector3(0f, 0.15f, 0f), new Vector3(0.45f, 0.9f, 0.45f));
-        Shapes.Part(tube, "Top cover", Primitives.Cylinder, metal, new Vector3(0f, 0.62f, 0f), new Vector3(0.5f, 0.06f, 0.5f));
-        Shapes.Part(tube, "Bottom cover", Primitives.Cylinder, metal, new Vector3(0f, -0.32f, 0f), new Vector3(0.5f, 0.06f, 0.5f));
-        var vacuum = engine.CreateObject("Vacuum", model.Transform);
-        vacuum.Transform.LocalPosition = new Vector3(0.25f, 0.7f, 0.35f);
-        Shapes.Part(vacuum, "Barrel", Primitives.Cylinder, metal, Vector3.Zero, new Vector3(0.16f, 0.25f, 0.16f), new Vector3(90f, 0f, 0f));
-        Shapes.Part(vacuum, "Nozzle", Primitives.Cone, Shapes.Lit(Palette.Nozzle), new Vector3(0f, 0f, 0.32f), new Vector3(0.3f, 0.2f, 0.3f), new Vector3(-90f, 0f, 0f));
+        // The gun is held in front, the tube rides on the back; the hose joins the gun to the tube's foot.
+        var tubeBase = new Vector3(0f, -0.3f, -0.37f);
+        var (gun, vacuum) = VacuumGear.Build(body, new Vector3(0.25f, -0.05f, 0.35f), tubeBase + new Vector3(0.14f, -0.02f, 0f));
+        var tube = gun.AddComponent<TubeBehaviour>();
+        TubeModel.Build(body, tubeBase, tube);
+        var (canvas, counter) = SlimeCounter.Build(root);
+        vacuum.collectedSlimeCanvas = canvas;
+        vacuum.collectedSlimeText = counter;
+        RangeIndicator.Build(root);
 
         // The arena gun rides beside the vacuum; on the islands only its upgrade tracks matter.
         engine.CreateObject("Gun", model.Transform).AddComponent<GunBehaviour>();

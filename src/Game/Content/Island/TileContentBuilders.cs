@@ -1,5 +1,6 @@
 using JellyIsles.Game.Content.Bridges;
 using JellyIsles.Game.Content.Dealers;
+using JellyIsles.Game.Content.Geysers;
 using JellyIsles.Game.Content.Placeholders;
 using JellyIsles.Game.Content.World;
 
@@ -13,7 +14,7 @@ public sealed class TileContentBuilders
 {
     private readonly Dictionary<TileContent, ITileContentBuilder> _builders = new()
     {
-        [TileContent.Geyser] = new GeyserPlaceholder(),
+        [TileContent.Geyser] = new GeyserContent(),
         [TileContent.Cage] = new CagePlaceholder(),
         [TileContent.Refinery] = new RefineryPlaceholder(),
         [TileContent.Farm] = new FarmPlaceholder(),

@@ -13,7 +13,7 @@ using Quill;
 
 namespace JellyIsles.Game.Content.Scenes;
 
-/// <summary>The game: managers, sky and sea, the yellow island, the character, the follow camera and the HUD.</summary>
+/// <summary>The game: managers, sky and sea, the yellow island with its geysers, the character, the follow camera and the HUD.</summary>
 public static class GameScene
 {
     public const string NAME = "game";
