@@ -56,6 +56,11 @@ public sealed class GameShopTests
         Assert.Equal("250", ui.currentMoneyText!.Content);
         Assert.Equal(("等级2", "400", "200", "15 --> 20"), (ui.updateLevelTexts[0].Content, ui.updateCostTexts[0].Content, ui.updateAdCostTexts[0].Content, ui.updateNumsTexts[0].Content));
 
+        // The glass on the character's back has grown to the next size.
+        var tube = world.Player.GetComponentInChildren<JellyIsles.Game.Tube.TubeBehaviour>()!;
+        AssertNear(CarrierData.sizeOf15.glassScale, tube.liqGlassObj!.Transform.LocalScale);
+        AssertNear(CarrierData.sizeOf15.localPosOfTopCover, tube.liqTopObj!.Transform.LocalPosition);
+
         // Pressing the button did not walk the character off the pad.
         Assert.True(GameShop.DealersMenuShown(ui));
     }
@@ -118,4 +123,7 @@ public sealed class GameShopTests
         Assert.False(GameShop.UnlockMenuShown(ui));
         Assert.Equal(-1, ui.tileID);
     }
+
+    internal static void AssertNear(Vector3 expected, Vector3 actual) =>
+        Assert.True(Vector3.Distance(expected, actual) < 1e-3f, $"expected {expected}, got {actual}");
 }

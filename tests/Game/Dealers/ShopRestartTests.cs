@@ -39,6 +39,8 @@ public sealed class ShopRestartTests : IDisposable
         var carrier = second.Player.GetComponent<CarrierData>()!;
         Assert.Equal((3, 20), (carrier.TubeLevel, carrier.TubeLimitCount));
         Assert.Equal(CarrierData.sizeOf20, carrier.FindTargetSize());
+        var tube = second.Player.GetComponentInChildren<JellyIsles.Game.Tube.TubeBehaviour>()!;
+        GameShopTests.AssertNear(CarrierData.sizeOf20.glassScale, tube.liqGlassObj!.Transform.LocalScale);
         Assert.Equal(1040f - 200f - 400f, second.Money.totalMoney);
         Assert.True(second.Tile(2171).isUnlocked);
 
