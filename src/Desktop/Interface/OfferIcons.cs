@@ -135,7 +135,7 @@ internal static class OfferIcons
     /// <summary>A soft-edged shadow: rounded plates of falling opacity, each a little larger than the last.</summary>
     private static void DrawShadow(Rectangle r, RColor tint)
     {
-        const int Steps = 6;
+        const int Steps = 3;
         var spread = MathF.Min(r.Width, r.Height) * 0.04f;
         for (var i = Steps - 1; i >= 0; i--)
         {
