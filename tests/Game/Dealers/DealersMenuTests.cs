@@ -80,33 +80,27 @@ public sealed class DealersMenuTests
         Assert.Equal("600", scene.Ui.updateCostTexts[0].Content);
     }
 
-    [Fact]
-    public void The_advert_button_with_enough_coins_for_its_price_does_nothing_at_all()
+    /// <summary>The tube's advert price is 100: with that much the button does nothing at all; short of it, it flashes the counter.</summary>
+    [Theory]
+    [InlineData(150f, false)]
+    [InlineData(100f, false)]
+    [InlineData(40f, true)]
+    public void The_advert_button_never_buys_and_flashes_only_a_player_short_of_its_price(float coins, bool flashes)
     {
-        using var scene = new ShopScene(coins: 150f);
+        using var scene = new ShopScene(coins: coins);
         scene.WalkIn();
         scene.Host.Seconds(2f);
 
         scene.Advert(0);
 
-        Assert.Equal(150f, scene.Money.totalMoney);
+        Assert.Equal(coins, scene.Money.totalMoney);
         Assert.Equal(1, scene.Carrier.TubeLevel);
-        Assert.False(scene.Ui.currentMoneySeq.IsRunning);
-        Assert.Equal(Color.White, scene.Ui.currentMoneyText!.Color);
-    }
-
-    [Fact]
-    public void The_advert_button_short_of_its_price_flashes_the_counter_and_buys_nothing()
-    {
-        using var scene = new ShopScene(coins: 40f);
-        scene.WalkIn();
-        scene.Host.Seconds(2f);
-
-        scene.Advert(0);
-
-        Assert.Equal(40f, scene.Money.totalMoney);
-        Assert.Equal(1, scene.Carrier.TubeLevel);
-        Assert.True(scene.Ui.currentMoneySeq.IsRunning);
+        Assert.Equal(coins.ToString(System.Globalization.CultureInfo.InvariantCulture), scene.Stored("MoneyCount"));
+        Assert.Equal(flashes, scene.Ui.currentMoneySeq.IsRunning);
+        if (!flashes)
+        {
+            Assert.Equal(Color.White, scene.Ui.currentMoneyText!.Color);
+        }
     }
 
     [Theory]
