@@ -1,5 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using JellyIsles.Bench.Engine;
 using JellyIsles.Game.Content;
 using JellyIsles.Platform.Hosting;
 
@@ -7,6 +8,7 @@ namespace JellyIsles.Bench.Player;
 
 /// <summary>One frame of the game scene while the player walks in circles: input, guards' rays, camera, animator, physics.</summary>
 [MemoryDiagnoser]
+[FrameStageColumns]
 public class GameWalkBenchmark
 {
     private HeadlessHost _host = null!;
@@ -20,10 +22,15 @@ public class GameWalkBenchmark
         _host.Engine.Scenes.Load(GameContent.FirstScene);
         _host.PointerDown(_host.ScreenCenter);
         _host.Frames(10);
+        _host.Engine.Timings.Reset();
     }
 
     [GlobalCleanup]
-    public void Cleanup() => _host.Dispose();
+    public void Cleanup()
+    {
+        StageRecord.Write(typeof(GameWalkBenchmark), _host.Engine.Timings);
+        _host.Dispose();
+    }
 
     [Benchmark]
     public void WalkingFrame()

@@ -205,11 +205,21 @@ public sealed class PhysicsWorld : IDisposable
         _world = null;
     }
 
+    /// <summary>One physics step: the simulation, then the trigger notices.</summary>
     internal void Step(float dt)
+    {
+        if (Simulate(dt))
+        {
+            RunTriggers();
+        }
+    }
+
+    /// <summary>Moves the world on by <paramref name="dt"/>; false when there was nothing to step, and then no triggers run.</summary>
+    internal bool Simulate(float dt)
     {
         if (_world is null || _disposed || !(dt > 0f))
         {
-            return;
+            return false;
         }
 
         foreach (var body in _bodies)
@@ -224,6 +234,17 @@ public sealed class PhysicsWorld : IDisposable
 
         _world.Step(dt, MultiThreaded);
         WriteBack();
+        return true;
+    }
+
+    /// <summary>After <see cref="Simulate"/>: finds the step's trigger overlaps and calls the enter, stay and exit hooks.</summary>
+    internal void RunTriggers()
+    {
+        if (_world is null || _disposed)
+        {
+            return;
+        }
+
         _triggers.Detect(_world.DynamicTree, StepIndex);
 
         // Whatever the trigger hooks change counts against the next step.
@@ -234,12 +255,13 @@ public sealed class PhysicsWorld : IDisposable
     /// <summary>
     /// Once a frame after the physics steps: bodies that ask for it show the pose <paramref name="alpha"/>
     /// (0 to 1) of a fixed step past the last step. Only transforms change; the simulation does not notice.
+    /// False when there is no world to smooth.
     /// </summary>
-    internal void Interpolate(float alpha)
+    internal bool Interpolate(float alpha)
     {
         if (_world is null || _disposed)
         {
-            return;
+            return false;
         }
 
         alpha = float.IsNaN(alpha) ? 0f : Math.Clamp(alpha, 0f, 1f);
@@ -266,6 +288,7 @@ public sealed class PhysicsWorld : IDisposable
         }
 
         _smoothing.Clear();
+        return true;
     }
 
     internal void Register(Collider collider)

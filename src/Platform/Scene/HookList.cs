@@ -15,6 +15,9 @@ internal sealed class HookList
 
     public Component? this[int index] => _items[index];
 
+    /// <summary>The list as it stands; holes are null while a walk is on.</summary>
+    public ReadOnlySpan<Component?> Items => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_items);
+
     public void Add(Component component)
     {
         if (_iterating)

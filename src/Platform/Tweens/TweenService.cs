@@ -286,8 +286,14 @@ public sealed class TweenService(Engine engine)
         return false;
     }
 
-    internal void Update()
+    /// <summary>One tween pass; false when no tween was waiting to run.</summary>
+    internal bool Update()
     {
+        if (_running.Count == 0 && _added.Count == 0)
+        {
+            return false;
+        }
+
         for (var i = 0; i < _added.Count; i++)
         {
             var c = _added[i];
@@ -336,6 +342,7 @@ public sealed class TweenService(Engine engine)
         }
 
         _running.RemoveRange(write, _running.Count - write);
+        return true;
     }
 
     // ---- Handle plumbing -----------------------------------------------------------------------
