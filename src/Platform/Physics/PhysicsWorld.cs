@@ -21,9 +21,9 @@ public sealed class PhysicsWorld : IDisposable
     public const int DefaultSubstepCount = 4;
 
     private readonly List<Collider> _colliders = [];
-    private readonly List<Rigidbody> _bodies = [];
-    private readonly List<Rigidbody> _writeBack = [];
-    private readonly List<Rigidbody> _smoothing = [];
+    private readonly List<RigidbodyAdapter> _bodies = [];
+    private readonly List<RigidbodyAdapter> _writeBack = [];
+    private readonly List<RigidbodyAdapter> _smoothing = [];
     private readonly List<Collider> _rehome = [];
     private readonly List<Collider> _spanScratch = [];
     private readonly PhysicsQueries _queries = new();
@@ -337,15 +337,16 @@ public sealed class PhysicsWorld : IDisposable
 
     internal void Register(Rigidbody body)
     {
-        if (_disposed || body.World is not null)
+        var adapter = body.Adapter;
+        if (_disposed || adapter.World is not null)
         {
             return;
         }
 
         var world = JitterWorld;
-        body.RegistryIndex = _bodies.Count;
-        _bodies.Add(body);
-        body.Attach(this, world.CreateRigidBody());
+        adapter.RegistryIndex = _bodies.Count;
+        _bodies.Add(adapter);
+        adapter.Attach(this, world.CreateRigidBody());
 
         // Colliders below that rode on a body further up, or stood alone, now ride on this one.
         _rehome.Clear();
@@ -365,7 +366,8 @@ public sealed class PhysicsWorld : IDisposable
 
     internal void Unregister(Rigidbody body)
     {
-        if (body.World != this)
+        var adapter = body.Adapter;
+        if (adapter.World != this)
         {
             return;
         }
@@ -378,15 +380,15 @@ public sealed class PhysicsWorld : IDisposable
 
         var world = JitterWorld;
         _rehome.Clear();
-        _rehome.AddRange(body.Colliders);
+        _rehome.AddRange(adapter.Colliders);
         foreach (var collider in _rehome)
         {
             Unmount(collider);
         }
 
-        RemoveAt(_bodies, body.RegistryIndex, static (b, i) => b.RegistryIndex = i);
-        body.RegistryIndex = -1;
-        var jitterBody = body.Body!;
+        RemoveAt(_bodies, adapter.RegistryIndex, static (b, i) => b.RegistryIndex = i);
+        adapter.RegistryIndex = -1;
+        var jitterBody = adapter.Body!;
         body.Detach();
         world.Remove(jitterBody);
         foreach (var collider in _rehome)
@@ -464,9 +466,9 @@ public sealed class PhysicsWorld : IDisposable
         collider.AttachedRigidbody = body;
         if (body is not null)
         {
-            collider.Body = body.Body;
+            collider.Body = body.Adapter.Body;
             collider.OwnsBody = false;
-            body.Colliders.Add(collider);
+            body.Adapter.Colliders.Add(collider);
         }
         else
         {
@@ -488,7 +490,7 @@ public sealed class PhysicsWorld : IDisposable
         var rb = collider.AttachedRigidbody;
         if (rb is not null)
         {
-            rb.Colliders.Remove(collider);
+            rb.Adapter.Colliders.Remove(collider);
             rb.UpdateMass();
         }
 
@@ -547,7 +549,7 @@ public sealed class PhysicsWorld : IDisposable
         _writeBack.Clear();
     }
 
-    private static int ByDepth(Rigidbody a, Rigidbody b) => a.Depth.CompareTo(b.Depth);
+    private static int ByDepth(RigidbodyAdapter a, RigidbodyAdapter b) => a.Depth.CompareTo(b.Depth);
 
     private static int DepthOf(Transform t)
     {
