@@ -248,6 +248,7 @@ internal sealed class Lifecycle(Engine engine)
             // The guard sits outside the loop, which keeps the loop tight; a hook that throws is logged and the
             // walk goes on after it.
             var i = 0;
+            Component? current = null;
             while (i < items.Length)
             {
                 try
@@ -260,6 +261,8 @@ internal sealed class Lifecycle(Engine engine)
                             continue;
                         }
 
+                        // Kept for the guard: a hook may take its own place out of the list before it throws.
+                        current = c;
                         switch (hook)
                         {
                             case Hooks.FixedUpdate:
@@ -276,8 +279,7 @@ internal sealed class Lifecycle(Engine engine)
                 }
                 catch (Exception ex)
                 {
-                    var c = items[i]!;
-                    engine.Log.Error($"{hook} of {c.GetType().Name} on '{c.SceneObject.Name}' failed: {ex}");
+                    engine.Log.Error($"{hook} of {current!.GetType().Name} on '{current.SceneObject.Name}' failed: {ex}");
                     i++;
                 }
             }
