@@ -4,6 +4,7 @@ using KestrelCommon.Variables;
 
 namespace JellyIsles.Desktop.Tests;
 
+[Collection(WindowCollection.Name)]
 public sealed class ShopWindowTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "jelly-isles-shop-window-" + Guid.NewGuid().ToString("N"));

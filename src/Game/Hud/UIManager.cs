@@ -102,10 +102,12 @@ public sealed partial class UIManager : Component
 
     protected override void Awake()
     {
-        if (ManagerSingleton<UIManager>.Register(this))
+        if (!ManagerSingleton<UIManager>.Register(this))
         {
-            _players = Roster<UserController>.Of(Engine);
+            return;
         }
+
+        _players = Roster<UserController>.Of(Engine);
     }
 
     // Subscribed on every enable rather than once at creation, so a HUD switched off and on still sells.
