@@ -13,6 +13,9 @@ internal sealed class TweenCore(int index)
     public readonly int Index = index;
     public int Generation = 1;
     public bool Alive;
+
+    /// <summary>Back in the free list: a sequence may give its children back before the frame's pass reaches them.</summary>
+    public bool Free;
     public TweenKind Kind;
     public TweenCore? Parent;
 
