@@ -1,3 +1,4 @@
+using JellyIsles.Game.Content.Refinery;
 using JellyIsles.Game.Content.Scenes;
 using JellyIsles.Game.Content.Slimes;
 using JellyIsles.Platform;
@@ -16,7 +17,9 @@ public static class GameContent
         ArgumentNullException.ThrowIfNull(engine);
         ProgressContent.Register(engine);
         SlimeContent.Register(engine);
+        RefineryOffers.Register(engine);
         engine.Scenes.Register(GameScene.NAME, GameScene.Build);
+        engine.Scenes.Register(BusyIslandScene.NAME, BusyIslandScene.Build);
         QInput.AttachTo(engine);
     }
 }

@@ -16,6 +16,9 @@ public static class HudBuilder
         var canvasObj = engine.CreateObject("HUD");
         canvasObj.AddComponent<Canvas>();
         canvasObj.AddComponent<CanvasScaler>().ReferenceResolution = new Vector2(1080, 1920);
+
+        // The menus' buttons take the pointer; the counters let it through to the game.
+        canvasObj.AddComponent<GraphicRaycaster>();
         engine.CreateObject("EventSystem").AddComponent<EventSystem>();
 
         var money = Counter(canvasObj, "Coin counter", "coin", new Vector2(0f, 1f), new Vector2(40f, -40f));
@@ -32,6 +35,7 @@ public static class HudBuilder
         var plateImage = plate.AddComponent<Image>();
         plateImage.SpriteName = "roundedPanel";
         plateImage.Color = new Color(0.1f, 0.18f, 0.2f, 0.45f);
+        plateImage.RaycastTarget = false;
 
         var icon = engine.CreateObject("Icon", plate.Transform);
         icon.AddComponent<RectTransform>().Place(new Vector2(0f, 0.5f), new Vector2(20f, 0f), new Vector2(90f, 90f), new Vector2(0f, 0.5f));

@@ -1,5 +1,8 @@
+using JellyIsles.Game.Content.Cages;
 using JellyIsles.Game.Content.Geysers;
 using JellyIsles.Game.Content.Placeholders;
+using JellyIsles.Game.Content.Refinery;
+using JellyIsles.Game.Content.Slimes;
 using JellyIsles.Game.Content.World;
 
 namespace JellyIsles.Game.Content.Island;
@@ -13,8 +16,8 @@ public sealed class TileContentBuilders
     private readonly Dictionary<TileContent, ITileContentBuilder> _builders = new()
     {
         [TileContent.Geyser] = new GeyserContent(),
-        [TileContent.Cage] = new CagePlaceholder(),
-        [TileContent.Refinery] = new RefineryPlaceholder(),
+        [TileContent.Cage] = new CageTemplate(site => SlimeContent.SlimeOf(site.Tile.Engine, site.Data.Environment)),
+        [TileContent.Refinery] = new RefineryTemplate(),
         [TileContent.Farm] = new FarmPlaceholder(),
         [TileContent.Vendor] = new DealerPlaceholder(),
         [TileContent.Portal] = new PortalPlaceholder(),

@@ -2,12 +2,14 @@ using System.Numerics;
 using JellyIsles.Game.Content.Characters;
 using JellyIsles.Game.Content.Hud;
 using JellyIsles.Game.Content.Island;
+using JellyIsles.Game.Content.Refinery;
 using JellyIsles.Game.Content.World;
 using JellyIsles.Game.Player;
 using JellyIsles.Game.World;
 using JellyIsles.Platform;
 using JellyIsles.Platform.Rendering;
 using JellyIsles.Platform.Scene;
+using KestrelCommon.Events;
 using Managers;
 
 namespace JellyIsles.Game.Content.Scenes;
@@ -35,6 +37,9 @@ public static class GameScene
         var ui = counters.Canvas.AddComponent<UIManager>();
         ui.currentMoneyText = counters.Money;
         ui.currentGoldSlimeText = counters.GoldSlime;
+        DealersMenuBuilder.Build(counters.Canvas, ui);
+        ui.refineryPowerButtonEvent = engine.Resources.Load<GameEvent>(RefineryOffers.PowerEvent);
+        ui.refineryTimeButtonEvent = engine.Resources.Load<GameEvent>(RefineryOffers.TimeEvent);
 
         BuildSkyAndSea(engine);
         IslandBuilder.Build(engine);

@@ -12,7 +12,7 @@ namespace Managers;
 
 /// <summary>The screen interface's owner; for now the HUD counters of coins and gold slimes.</summary>
 [ExecutionOrder(-10)]
-public sealed class UIManager : Component
+public sealed partial class UIManager : Component
 {
     public Text? currentMoneyText;
     public Text? currentGoldSlimeText;
