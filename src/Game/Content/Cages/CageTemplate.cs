@@ -33,6 +33,12 @@ public sealed class CageTemplate(Func<TileContentSite, Template?> slimeOf) : ITi
     public const float TRIGGER_NORTH = 0.5f;
 
     /// <summary>The board's post stands on the east side, clear of the price board that hangs west of the start tile.</summary>
+    /// <summary>
+    /// Where dropped slimes land, give or take a unit: in the pen's north half, which the follow camera sees over
+    /// the price boards that hang along the start tile's middle.
+    /// </summary>
+    public static readonly Vector3 DropPoint = new(0f, 0.05f, 1f);
+
     public static readonly Vector3 BoardPost = new(RADIUS, 0f, 0f);
 
     public SceneObject? Build(TileContentSite site)
@@ -43,7 +49,7 @@ public sealed class CageTemplate(Func<TileContentSite, Template?> slimeOf) : ITi
         BuildFence(cage, looks.Lit(Palette.CagePost), looks.Lit(Palette.Rope));
 
         var drop = cage.Engine.CreateObject("Drop point", cage.Transform);
-        drop.Transform.LocalPosition = new Vector3(0f, 0.05f, 0f);
+        drop.Transform.LocalPosition = DropPoint;
 
         var limits = cage.AddComponent<SlimeMovementLimits>();
         limits.slimeMovementLimitTrs[0] = Corner(cage, "Limit min", -LIMIT);

@@ -22,19 +22,19 @@ public sealed class RefineryTemplate : ITileContentBuilder
     public const float MACHINE_ANIM = 0.45f;
     public const float COINS_PER_PILE_STEP = 10f;
 
-    // The machine stands well north in its corner, so the total over the container stays clear of the price
-    // boards that hang over the start tile's east edge.
+    // The machine stands well north in its corner and the container in front of it towards the middle of the
+    // tile, so the pile and the total stay clear of the price board that hangs over the east edge's spot.
     public static readonly Vector3 MachineAt = new(0.5f, 0f, 1.6f);
-    public static readonly Vector3 ContainerAt = new(-0.4f, 0f, -0.3f);
+    public static readonly Vector3 ContainerAt = new(-1.8f, 0f, -0.6f);
     public static readonly Vector3 ContainerSize = new(1.7f, 0.9f, 1.5f);
 
     /// <summary>Where the coins leave the machine (its front face) and the middle of the chute, in the machine's space.</summary>
-    public static readonly Vector3 ChuteMouth = new(-0.15f, 1.3f, -0.95f);
-    public static readonly Vector3 ChuteMiddle = new(-0.45f, 1.12f, -1.2f);
+    public static readonly Vector3 ChuteMouth = new(-0.6f, 1.3f, -0.95f);
+    public static readonly Vector3 ChuteMiddle = new(-1.25f, 1.12f, -1.38f);
 
     /// <summary>The collecting spot covers the container and the ground in front of it, and stops short of the tile's east edge.</summary>
-    public static readonly Vector3 SpotCenter = new(-0.4f, 1.5f, -1.2f);
-    public static readonly Vector3 SpotSize = new(1.8f, 3f, 3.2f);
+    public static readonly Vector3 SpotCenter = new(-1.8f, 1.5f, -1.4f);
+    public static readonly Vector3 SpotSize = new(1.9f, 3f, 3f);
 
     private readonly Template _coin = CoinTemplate.Create();
     private readonly List<Template> _piles = GoldPiles.Create();
@@ -121,7 +121,7 @@ public sealed class RefineryTemplate : ITileContentBuilder
         Shapes.Part(machine, "Funnel neck", Primitives.Cylinder, funnel, new Vector3(-1.05f, 1.45f, 0f), new Vector3(0.45f, 0.12f, 0.45f), new Vector3(0f, 0f, 90f));
 
         // The chute slopes from the machine's front down to the container.
-        Shapes.Part(machine, "Chute", Primitives.Cube, funnel, ChuteMiddle, new Vector3(0.5f, 0.06f, 0.9f), new Vector3(-22f, 35f, 0f));
+        Shapes.Part(machine, "Chute", Primitives.Cube, funnel, ChuteMiddle, new Vector3(0.5f, 0.06f, 1.6f), new Vector3(-13f, 57f, 0f));
         Shapes.Part(machine, "Chute mouth", Primitives.Cube, trim, ChuteMouth, new Vector3(0.7f, 0.45f, 0.1f));
 
         // An unseen floor guard keeps the character out of the machine.
