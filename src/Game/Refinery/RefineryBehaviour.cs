@@ -9,6 +9,7 @@ using JellyIsles.Platform.Tweens;
 using JellyIsles.Platform.UI;
 using KestrelCommon.Modules;
 using KestrelCommon.Runtime.Utility;
+using KestrelCommon.Utilities;
 using Managers;
 
 namespace JellyIsles.Game.Refinery;
@@ -95,6 +96,8 @@ public sealed class RefineryBehaviour : Component
     private Func<Color> _totalColor = null!;
     private Action<Color> _setTotalColor = null!;
     private Action _afterPileCollected = null!;
+    private Action _flyPileToCounter = null!;
+    private SceneObject? _collectedPile;
     private int _shownTotal = int.MinValue;
     private ColorGradient? _gasGradient;
     private Color _gasColor;
@@ -126,6 +129,7 @@ public sealed class RefineryBehaviour : Component
             }
         };
         _afterPileCollected = AfterPileCollected;
+        _flyPileToCounter = FlyPileToCounter;
 
         _cageDropArea = Transform.Parent?.SceneObject.GetComponentInChildren<CageDropArea>(includeInactive: true);
         vacuumingTimedAction = new TimedAction(_vacuumSlimeFromCage, vacuumingCountdown, vacuumingCountdown);
@@ -253,7 +257,7 @@ public sealed class RefineryBehaviour : Component
         MoneyManager.Instance?.UpdateMoney(collected);
         Saves.Manager.SaveAccumulativeCoin(ID, accumulativeCoin);
 
-        if (targetGoldPackObj is not { IsAlive: true } pile)
+        if (targetGoldPackObj is not { IsAlive: true })
         {
             ControlCoinPacks();
             UpdateAccumulativeCoinText(false);
@@ -261,7 +265,8 @@ public sealed class RefineryBehaviour : Component
             return;
         }
 
-        Conditional.Wait(RefineryCollectFlight.START_DELAY).Do(() => FlyPileToCounter(pile));
+        _collectedPile = targetGoldPackObj;
+        Conditional.Wait(RefineryCollectFlight.START_DELAY).Do(_flyPileToCounter);
     }
 
     /// <summary>A random push for a coin landing in the container: one of eight directions, diagonals not normalised.</summary>
@@ -299,7 +304,8 @@ public sealed class RefineryBehaviour : Component
             {
                 var tweens = Engine.Tweens;
                 tweens.KillAll(shown.Transform);
-                tweens.Scale(shown.Transform, 0f, PILE_GROW).SetLink(shown).OnComplete(() => Engine.Destroy(shown));
+                tweens.Scale(shown.Transform, 0f, PILE_GROW).SetLink(shown);
+                Engine.Destroy(shown, PILE_GROW);
             }
 
             targetGoldPackObj = null;
@@ -503,16 +509,22 @@ public sealed class RefineryBehaviour : Component
             return;
         }
 
+        // "{0:0}" rounds halves away from zero; the whole number's shared text then makes no garbage.
         var rounded = (int)MathF.Round(value, MidpointRounding.AwayFromZero);
         if (rounded != _shownTotal || accumulativeText.Content.Length == 0)
         {
             _shownTotal = rounded;
-            accumulativeText.Content = UIManager.Format(value);
+            accumulativeText.Content = WholeNumberText.Of(rounded);
         }
     }
 
-    private void FlyPileToCounter(SceneObject pile)
+    private void FlyPileToCounter()
     {
+        if (!IsAlive || _collectedPile is not { } pile)
+        {
+            return;
+        }
+
         var count = RefineryCollectFlight.Fly(this, pile, cam is { IsAlive: true } ? cam : Camera.Main);
         Conditional.Wait(count * RefineryCollectFlight.COIN_INTERVAL).Do(_afterPileCollected);
     }
