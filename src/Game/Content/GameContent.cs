@@ -12,6 +12,9 @@ public static class GameContent
     /// <summary>The scene a player starts in.</summary>
     public const string FirstScene = GameScene.NAME;
 
+    /// <summary>Every scene <see cref="Register"/> adds, the first scene first.</summary>
+    public static IReadOnlyList<string> SceneNames { get; } = [GameScene.NAME, BusyIslandScene.NAME];
+
     public static void Register(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);

@@ -123,6 +123,31 @@ public sealed class RefineryCycleTests
         Assert.Equal("4", world.Refinery.accumulativeText!.Content);
     }
 
+    [Fact]
+    public void The_last_slime_of_a_cycle_squashes_the_machine_and_puffs_gas_of_the_transformation_colour_upwards()
+    {
+        using var world = With(1);
+        var refinery = world.Refinery;
+        var machine = refinery.mainMachineObj!.Transform;
+        var gas = refinery.exitGasParticle!;
+        world.Until(() => world.Cage.insideSlimeCount == 0, 3.5f);
+
+        // The slime is gone after its warp (0.25 s) and 0.1 s more; then the body swells, shrinks and settles in 0.45 s.
+        world.Seconds(0.25f + 0.1f + 0.08f);
+        Assert.True(machine.LocalScale.X > 1.02f, "the machine did not swell: " + machine.LocalScale);
+        Assert.True(gas.IsPlaying);
+        world.Seconds(0.2f);
+        Assert.True(gas.ParticleCount > 0);
+        foreach (var p in gas.Particles)
+        {
+            Assert.True(p.Velocity.Y > 0f && p.Position.Y > gas.Transform.Position.Y, "a puff went down or sideways: " + p.Velocity);
+        }
+
+        Assert.Equal(RefineryBehaviour.TransformationColor, gas.ColorOverLifetime.Evaluate(0.5f));
+        world.Seconds(0.5f);
+        Assert.Equal(1f, machine.LocalScale.X, 3);
+    }
+
     [Theory]
     [InlineData(1, 3f)]
     [InlineData(2, 2.2f)]

@@ -43,7 +43,11 @@ public static class GoldPiles
             var y = 0.12f + (height * (1f - (r / radius)));
             var at = new Vector3(MathF.Cos(angle) * r, y, MathF.Sin(angle) * r);
             var tilt = new Vector3(12f * MathF.Sin(angle * 3f), angle * 57.2958f, 14f * MathF.Cos(angle * 2f));
-            Shapes.Part(pile, "Coin", Primitives.Cylinder, look, at, new Vector3(0.34f, 0.03f, 0.34f), tilt);
+            // A coin of unit scale around its disc, so a collected coin swells to twice its own size.
+            var coin = pile.Engine.CreateObject("Coin", pile.Transform);
+            coin.Transform.LocalPosition = at;
+            coin.Transform.LocalEulerAngles = tilt;
+            Shapes.Part(coin, "Disc", Primitives.Cylinder, look, Vector3.Zero, new Vector3(0.34f, 0.03f, 0.34f));
         }
     }
 }

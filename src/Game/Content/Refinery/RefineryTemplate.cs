@@ -151,8 +151,10 @@ public sealed class RefineryTemplate : ITileContentBuilder
         wall.AddComponent<BoxCollider>().Size = Vector3.One;
     }
 
+    /// <summary>Particles blown along the effect's up axis, turned here to point from the funnel's mouth into the machine.</summary>
     private static ParticleEffect Suction(SceneObject at)
     {
+        at.Transform.LocalEulerAngles = new Vector3(0f, 0f, -90f);
         var effect = at.AddComponent<ParticleEffect>();
         effect.PlayOnAwake = false;
         effect.Looping = true;
@@ -170,7 +172,6 @@ public sealed class RefineryTemplate : ITileContentBuilder
     {
         var obj = machine.Engine.CreateObject("Gas", machine.Transform);
         obj.Transform.LocalPosition = at;
-        obj.Transform.LocalEulerAngles = new Vector3(-90f, 0f, 0f);
         var effect = obj.AddComponent<ParticleEffect>();
         effect.PlayOnAwake = false;
         effect.Looping = false;
