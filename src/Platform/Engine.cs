@@ -64,6 +64,9 @@ public sealed class Engine : IDisposable
 
     public TweenService Tweens { get; }
 
+    /// <summary>What each stage of the last frame cost, and running sums for averages.</summary>
+    public FrameTimings Timings { get; } = new();
+
     /// <summary>The folder the game writes to; null when the run keeps nothing on disk.</summary>
     public string? DataFolder { get; }
 
@@ -202,26 +205,67 @@ public sealed class Engine : IDisposable
 
         _inStep = true;
         t_current = this;
+        var timings = Timings;
+        timings.BeginFrame();
         try
         {
+            // A stage with nothing to do is not timed (reading the clock would cost more than the stage);
+            // its few nanoseconds count toward the next stage that is.
             Time.BeginFrame(deltaTime);
             Pointer.Sample();
-            Lifecycle.RunPendingStarts();
-            RunFixedSteps();
-            Physics.Interpolate(Time.FixedStepAlpha);
+            timings.Lap(FrameStage.Input);
+            if (Lifecycle.RunPendingStarts())
+            {
+                timings.Lap(FrameStage.FrameHooks);
+            }
+
+            RunFixedSteps(timings);
+            if (Physics.Interpolate(Time.FixedStepAlpha))
+            {
+                timings.Lap(FrameStage.Physics);
+            }
+
             Lifecycle.RunPendingStarts();
             Lifecycle.RunUpdate();
-            Tweens.Update();
-            Lifecycle.RunLateUpdate();
-            _destroyQueue.Process(Time.Time);
-            FrameEnded?.Invoke();
+            timings.Lap(FrameStage.FrameHooks);
+            if (Tweens.Update())
+            {
+                timings.Lap(FrameStage.Tweens);
+            }
+
+            if (Lifecycle.RunLateUpdate())
+            {
+                timings.Lap(FrameStage.AfterFrameHooks);
+            }
+
+            var ending = _destroyQueue.Process(Time.Time);
+            if (FrameEnded is { } frameEnded)
+            {
+                frameEnded();
+                ending = true;
+            }
+
+            if (ending)
+            {
+                timings.Lap(FrameStage.DestroyQueue);
+            }
         }
         finally
         {
             _inStep = false;
         }
 
-        Scenes.RunDeferredLoad();
+        try
+        {
+            if (Scenes.RunDeferredLoad())
+            {
+                timings.Lap(FrameStage.SceneLoad);
+            }
+        }
+        finally
+        {
+            timings.EndFrame();
+        }
     }
 
     /// <summary>Steps <paramref name="frames"/> frames of <paramref name="deltaTime"/> each.</summary>
@@ -339,7 +383,7 @@ public sealed class Engine : IDisposable
         return null;
     }
 
-    private void RunFixedSteps()
+    private void RunFixedSteps(FrameTimings timings)
     {
         _fixedAccumulator += Time.DeltaTime;
         var steps = 0;
@@ -351,8 +395,17 @@ public sealed class Engine : IDisposable
             Time.InFixedStep = true;
             try
             {
-                Lifecycle.RunFixedUpdate();
-                Physics.Step(step);
+                var hooked = Lifecycle.RunFixedUpdate();
+                if (Physics.Simulate(step))
+                {
+                    timings.Lap(FrameStage.Physics);
+                    Physics.RunTriggers();
+                    timings.Lap(FrameStage.Triggers);
+                }
+                else if (hooked)
+                {
+                    timings.Lap(FrameStage.Physics);
+                }
             }
             finally
             {

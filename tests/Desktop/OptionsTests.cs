@@ -1,4 +1,5 @@
 using JellyIsles.Desktop.Hosting;
+using JellyIsles.Platform.Core;
 
 namespace JellyIsles.Desktop.Tests;
 
@@ -156,5 +157,30 @@ public class OptionsTests
         Assert.Equal(95, times.Percentile(0.95));
         Assert.Equal(99, times.Percentile(0.99));
         Assert.Equal(10, times.DrawCallsPerFrame);
+    }
+
+    [Fact]
+    public void The_cost_line_gives_the_median_of_every_stage_of_the_step_and_of_drawing()
+    {
+        using var host = new JellyIsles.Platform.Hosting.HeadlessHost();
+        var times = new FrameTimes();
+        var frameHooks = new List<double>();
+        for (var i = 1; i <= 5; i++)
+        {
+            host.Step();
+            frameHooks.Add(host.Engine.Timings[FrameStage.FrameHooks]);
+            times.AddCost(host.Engine.Timings, i, 10 * i);
+        }
+
+        frameHooks.Sort();
+        Assert.Equal(frameHooks[2], times.StageMedian(FrameStage.FrameHooks));
+        var line = times.CostSummary();
+        Assert.StartsWith("bench stage medians: input ", line);
+        foreach (var stage in Enum.GetValues<FrameStage>())
+        {
+            Assert.Contains($" {FrameTimings.NameOf(stage)} ", line);
+        }
+
+        Assert.EndsWith("draw 3.000 ms, present 30.000 ms", line);
     }
 }

@@ -1,3 +1,5 @@
+using JellyIsles.Platform.Core;
+
 namespace JellyIsles.Desktop.Tests;
 
 [Collection(WindowCollection.Name)]
@@ -177,6 +179,32 @@ public sealed class WindowRunTests : IDisposable
         Assert.Equal(wipe, png.At(2, 2));
         Assert.Equal(wipe, png.At(png.Width - 3, png.Height - 3));
         Assert.NotEqual(wipe, png.At(png.Width / 2, png.Height / 2));
+    }
+
+    [Fact]
+    public void The_bench_prints_the_frame_times_and_the_median_cost_of_each_stage_beside_them()
+    {
+        if (ProgramRunner.WindowUnavailableReason() is { } why)
+        {
+            Console.WriteLine($"Skipping the window run: {why}.");
+            return;
+        }
+
+        var (code, output) = ProgramRunner.Run(["--scene", "demo", "--bench", "0.5", "--data-dir", Path.Combine(_dir, "tmp")]);
+
+        Assert.True(code == 0, output);
+        var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        var frames = Array.FindIndex(lines, l => l.StartsWith("bench 540x960: ", StringComparison.Ordinal));
+        Assert.True(frames >= 0, output);
+        var stages = lines[frames + 1];
+        Assert.StartsWith("bench stage medians: input ", stages);
+        foreach (var stage in Enum.GetValues<FrameStage>())
+        {
+            Assert.Contains($" {FrameTimings.NameOf(stage)} ", stages);
+        }
+
+        Assert.Matches(@"engine step \d+\.\d{3} ms, draw \d+\.\d{3} ms, present \d+\.\d{3} ms$", stages.TrimEnd());
+        Assert.DoesNotMatch(@"draw 0\.000 ms", stages);
     }
 
     [Theory]

@@ -6,6 +6,7 @@ namespace JellyIsles.Bench.Engine;
 
 /// <summary>One frame of a scene of 1,000 objects, each with a trivial every-frame hook.</summary>
 [MemoryDiagnoser]
+[FrameStageColumns]
 public class StepBenchmark
 {
     private HeadlessHost _host = null!;
@@ -20,10 +21,15 @@ public class StepBenchmark
         }
 
         _host.Frames(3);
+        _host.Engine.Timings.Reset();
     }
 
     [GlobalCleanup]
-    public void Cleanup() => _host.Dispose();
+    public void Cleanup()
+    {
+        StageRecord.Write(typeof(StepBenchmark), _host.Engine.Timings);
+        _host.Dispose();
+    }
 
     [Benchmark]
     public void Step() => _host.Engine.Step(1f / 60f);

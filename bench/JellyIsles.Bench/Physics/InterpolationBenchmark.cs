@@ -1,5 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using JellyIsles.Bench.Engine;
 using JellyIsles.Platform.Hosting;
 using JellyIsles.Platform.Physics;
 
@@ -10,6 +11,7 @@ namespace JellyIsles.Bench.Physics;
 /// their transforms between physics steps costs on top of the steps themselves.
 /// </summary>
 [MemoryDiagnoser]
+[FrameStageColumns]
 public class InterpolationBenchmark
 {
     private HeadlessHost _host = null!;
@@ -37,10 +39,15 @@ public class InterpolationBenchmark
 
         engine.Physics.JitterWorld.AllowDeactivation = false;
         _host.Frames(10);
+        _host.Engine.Timings.Reset();
     }
 
     [GlobalCleanup]
-    public void Cleanup() => _host.Dispose();
+    public void Cleanup()
+    {
+        StageRecord.Write(typeof(InterpolationBenchmark), _host.Engine.Timings, $"{nameof(Mode)}={Mode}");
+        _host.Dispose();
+    }
 
     [Benchmark]
     public void Frame() => _host.Engine.Step(1f / 60f);

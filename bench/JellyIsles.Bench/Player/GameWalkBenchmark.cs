@@ -1,5 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using JellyIsles.Bench.Engine;
 using JellyIsles.Game.Content;
 using JellyIsles.Platform.Hosting;
 
@@ -7,6 +8,7 @@ namespace JellyIsles.Bench.Player;
 
 /// <summary>One frame of the game scene while the player walks in circles: input, guards' rays, camera, animator, physics, the geysers and their slimes.</summary>
 [MemoryDiagnoser]
+[FrameStageColumns]
 public class GameWalkBenchmark
 {
     private HeadlessHost _host = null!;
@@ -25,10 +27,16 @@ public class GameWalkBenchmark
         {
             WalkingFrame();
         }
+
+        _host.Engine.Timings.Reset();
     }
 
     [GlobalCleanup]
-    public void Cleanup() => _host.Dispose();
+    public void Cleanup()
+    {
+        StageRecord.Write(typeof(GameWalkBenchmark), _host.Engine.Timings);
+        _host.Dispose();
+    }
 
     [Benchmark]
     public void WalkingFrame()

@@ -156,7 +156,7 @@ public sealed class DesktopApp
 
     private int Loop(Engine engine, SceneRenderer renderer, InterfaceRenderer ui, bool bench, IInputEvents input, InputRouter router, PlayerBot? bot)
     {
-        var times = new FrameTimes();
+        var times = bench ? new FrameTimes() : null;
         var clock = Stopwatch.StartNew();
         var benchStart = 0.0;
         var allocatedAtStart = 0L;
@@ -219,6 +219,7 @@ public sealed class DesktopApp
             // Draw
             var finalFrame = closing || (_options.Frames is { } n && frame >= n) ||
                 (bench && frame > warmUpFrames && now - benchStart >= _options.BenchSeconds);
+            var drawStart = Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
             renderer.Draw(width, height, dt);
             ui.View = renderer.LastView;
@@ -240,10 +241,12 @@ public sealed class DesktopApp
                 }
             }
 
+            var presentStart = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
+            var presentEnd = Stopwatch.GetTimestamp();
             _pacer.EndFrame(bench ? 0 : engine.Time.TargetFrameRate);
 
-            if (bench)
+            if (times is not null)
             {
                 if (frame == warmUpFrames)
                 {
@@ -254,6 +257,7 @@ public sealed class DesktopApp
                 {
                     // The bench measures the machine, so it reads the clock even when the game steps by a fixed time.
                     times.Add(wall * 1000.0, renderer.Stats.DrawCalls);
+                    times.AddCost(engine.Timings, Stopwatch.GetElapsedTime(drawStart, presentStart).TotalMilliseconds, Stopwatch.GetElapsedTime(presentStart, presentEnd).TotalMilliseconds);
                 }
             }
 
@@ -263,10 +267,11 @@ public sealed class DesktopApp
             }
         }
 
-        if (bench)
+        if (times is not null)
         {
             times.AllocatedBytes = GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart;
             _out.WriteLine(times.Summary(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()));
+            _out.WriteLine(times.CostSummary());
         }
 
         return screenshotFailed ? CommandLine.UsageError : 0;

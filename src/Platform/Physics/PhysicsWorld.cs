@@ -21,9 +21,9 @@ public sealed class PhysicsWorld : IDisposable
     public const int DefaultSubstepCount = 4;
 
     private readonly List<Collider> _colliders = [];
-    private readonly List<Rigidbody> _bodies = [];
-    private readonly List<Rigidbody> _writeBack = [];
-    private readonly List<Rigidbody> _smoothing = [];
+    private readonly List<RigidbodyAdapter> _bodies = [];
+    private readonly List<RigidbodyAdapter> _writeBack = [];
+    private readonly List<RigidbodyAdapter> _smoothing = [];
     private readonly List<Collider> _rehome = [];
     private readonly List<Collider> _spanScratch = [];
     private readonly PhysicsQueries _queries = new();
@@ -207,11 +207,21 @@ public sealed class PhysicsWorld : IDisposable
         _world = null;
     }
 
+    /// <summary>One physics step: the simulation, then the trigger notices.</summary>
     internal void Step(float dt)
+    {
+        if (Simulate(dt))
+        {
+            RunTriggers();
+        }
+    }
+
+    /// <summary>Moves the world on by <paramref name="dt"/>; false when there was nothing to step, and then no triggers run.</summary>
+    internal bool Simulate(float dt)
     {
         if (_world is null || _disposed || !(dt > 0f))
         {
-            return;
+            return false;
         }
 
         foreach (var body in _bodies)
@@ -226,6 +236,17 @@ public sealed class PhysicsWorld : IDisposable
 
         _world.Step(dt, MultiThreaded);
         WriteBack();
+        return true;
+    }
+
+    /// <summary>After <see cref="Simulate"/>: finds the step's trigger overlaps and calls the enter, stay and exit hooks.</summary>
+    internal void RunTriggers()
+    {
+        if (_world is null || _disposed)
+        {
+            return;
+        }
+
         _triggers.Detect(_world.DynamicTree, StepIndex);
 
         // Whatever the trigger hooks change counts against the next step.
@@ -236,12 +257,13 @@ public sealed class PhysicsWorld : IDisposable
     /// <summary>
     /// Once a frame after the physics steps: bodies that ask for it show the pose <paramref name="alpha"/>
     /// (0 to 1) of a fixed step past the last step. Only transforms change; the simulation does not notice.
+    /// False when there is no world to smooth.
     /// </summary>
-    internal void Interpolate(float alpha)
+    internal bool Interpolate(float alpha)
     {
         if (_world is null || _disposed)
         {
-            return;
+            return false;
         }
 
         alpha = float.IsNaN(alpha) ? 0f : Math.Clamp(alpha, 0f, 1f);
@@ -268,6 +290,7 @@ public sealed class PhysicsWorld : IDisposable
         }
 
         _smoothing.Clear();
+        return true;
     }
 
     internal void Register(Collider collider)
@@ -316,16 +339,17 @@ public sealed class PhysicsWorld : IDisposable
 
     internal void Register(Rigidbody body)
     {
-        if (_disposed || body.World is not null)
+        var adapter = body.Adapter;
+        if (_disposed || adapter.World is not null)
         {
             return;
         }
 
         var world = JitterWorld;
-        body.RegistryIndex = _bodies.Count;
-        _bodies.Add(body);
+        adapter.RegistryIndex = _bodies.Count;
+        _bodies.Add(adapter);
         var jitterBody = _spareBodies.Take(world);
-        body.Attach(this, jitterBody);
+        adapter.Attach(this, jitterBody);
         if (jitterBody.MotionType != MotionType.Static)
         {
             jitterBody.SetActivationState(true);
@@ -349,7 +373,8 @@ public sealed class PhysicsWorld : IDisposable
 
     internal void Unregister(Rigidbody body)
     {
-        if (body.World != this)
+        var adapter = body.Adapter;
+        if (adapter.World != this)
         {
             return;
         }
@@ -362,15 +387,15 @@ public sealed class PhysicsWorld : IDisposable
 
         var world = JitterWorld;
         _rehome.Clear();
-        _rehome.AddRange(body.Colliders);
+        _rehome.AddRange(adapter.Colliders);
         foreach (var collider in _rehome)
         {
             Unmount(collider);
         }
 
-        RemoveAt(_bodies, body.RegistryIndex, static (b, i) => b.RegistryIndex = i);
-        body.RegistryIndex = -1;
-        var jitterBody = body.Body!;
+        RemoveAt(_bodies, adapter.RegistryIndex, static (b, i) => b.RegistryIndex = i);
+        adapter.RegistryIndex = -1;
+        var jitterBody = adapter.Body!;
         body.Detach();
         _spareBodies.Return(world, jitterBody);
         foreach (var collider in _rehome)
@@ -448,9 +473,9 @@ public sealed class PhysicsWorld : IDisposable
         collider.AttachedRigidbody = body;
         if (body is not null)
         {
-            collider.Body = body.Body;
+            collider.Body = body.Adapter.Body;
             collider.OwnsBody = false;
-            body.Colliders.Add(collider);
+            body.Adapter.Colliders.Add(collider);
         }
         else
         {
@@ -472,7 +497,7 @@ public sealed class PhysicsWorld : IDisposable
         var rb = collider.AttachedRigidbody;
         if (rb is not null)
         {
-            rb.Colliders.Remove(collider);
+            rb.Adapter.Colliders.Remove(collider);
             rb.UpdateMass();
         }
 
@@ -531,7 +556,7 @@ public sealed class PhysicsWorld : IDisposable
         _writeBack.Clear();
     }
 
-    private static int ByDepth(Rigidbody a, Rigidbody b) => a.Depth.CompareTo(b.Depth);
+    private static int ByDepth(RigidbodyAdapter a, RigidbodyAdapter b) => a.Depth.CompareTo(b.Depth);
 
     private static int DepthOf(Transform t)
     {

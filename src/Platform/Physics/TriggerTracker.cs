@@ -149,7 +149,7 @@ internal sealed class TriggerTracker(PhysicsWorld world)
             return true;
         }
 
-        return rb.MovedStep < step && c.Body is { IsActive: false };
+        return rb.Adapter.MovedStep < step && c.Body is { IsActive: false };
     }
 
     private void FindOverlaps(DynamicTree tree, int step)

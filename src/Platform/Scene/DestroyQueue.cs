@@ -28,11 +28,12 @@ internal sealed class DestroyQueue(Engine engine)
         _entries.Add(new Entry(obj, component, dueTime));
     }
 
-    public void Process(float now)
+    /// <summary>Destroys what is due by <paramref name="now"/>; false when nothing was waiting.</summary>
+    public bool Process(float now)
     {
         if (_entries.Count == 0)
         {
-            return;
+            return false;
         }
 
         for (var i = _entries.Count - 1; i >= 0; i--)
@@ -58,6 +59,7 @@ internal sealed class DestroyQueue(Engine engine)
         }
 
         _due.Clear();
+        return true;
     }
 
     public void DestroyNow(SceneObject obj)

@@ -13,7 +13,8 @@ internal sealed class HookList
 
     public int Count => _items.Count;
 
-    public Component? this[int index] => _items[index];
+    /// <summary>The list as it stands; holes are null while a walk is on.</summary>
+    public ReadOnlySpan<Component?> Items => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_items);
 
     public void Add(Component component)
     {

@@ -143,9 +143,14 @@ internal sealed class Lifecycle(Engine engine)
         }
     }
 
-    /// <summary>Runs the start hook of every component enabled since the last call, in execution order.</summary>
-    public void RunPendingStarts()
+    /// <summary>Runs the start hook of every component enabled since the last call, in execution order; false when none waited.</summary>
+    public bool RunPendingStarts()
     {
+        if (_startQueue.Count == 0)
+        {
+            return false;
+        }
+
         while (_startQueue.Count > 0)
         {
             _startBatch.AddRange(_startQueue);
@@ -166,13 +171,16 @@ internal sealed class Lifecycle(Engine engine)
 
             _startBatch.Clear();
         }
+
+        return true;
     }
 
-    public void RunFixedUpdate() => Walk(_fixed, Hooks.FixedUpdate);
+    /// <summary>The hooks of one moment; each returns false when no component takes that hook.</summary>
+    public bool RunFixedUpdate() => Walk(_fixed, Hooks.FixedUpdate);
 
-    public void RunUpdate() => Walk(_update, Hooks.Update);
+    public bool RunUpdate() => Walk(_update, Hooks.Update);
 
-    public void RunLateUpdate() => Walk(_late, Hooks.LateUpdate);
+    public bool RunLateUpdate() => Walk(_late, Hooks.LateUpdate);
 
     /// <summary>Takes one component out for good: disable, then destroy.</summary>
     public void DisableForDestroy(Component c)
@@ -271,39 +279,58 @@ internal sealed class Lifecycle(Engine engine)
         }
     }
 
-    private void Walk(HookList list, Hooks hook)
+    private bool Walk(HookList list, Hooks hook)
     {
         list.BeginWalk();
         try
         {
-            for (var i = 0; i < list.Count; i++)
+            // The list keeps its length during a walk (removals leave holes, additions wait), so a span is safe.
+            var items = list.Items;
+            if (items.IsEmpty)
             {
-                var c = list[i];
-                if (c is null || !c.Started || !c.EnabledCalled)
-                {
-                    continue;
-                }
+                return false;
+            }
 
+            // The guard sits outside the loop, which keeps the loop tight; a hook that throws is logged and the
+            // walk goes on after it.
+            var i = 0;
+            Component? current = null;
+            while (i < items.Length)
+            {
                 try
                 {
-                    switch (hook)
+                    for (; i < items.Length; i++)
                     {
-                        case Hooks.FixedUpdate:
-                            c.InvokeFixedUpdate();
-                            break;
-                        case Hooks.Update:
-                            c.InvokeUpdate();
-                            break;
-                        default:
-                            c.InvokeLateUpdate();
-                            break;
+                        var c = items[i];
+                        if (c is null || !c.Started || !c.EnabledCalled)
+                        {
+                            continue;
+                        }
+
+                        // Kept for the guard: a hook may take its own place out of the list before it throws.
+                        current = c;
+                        switch (hook)
+                        {
+                            case Hooks.FixedUpdate:
+                                c.InvokeFixedUpdate();
+                                break;
+                            case Hooks.Update:
+                                c.InvokeUpdate();
+                                break;
+                            default:
+                                c.InvokeLateUpdate();
+                                break;
+                        }
                     }
                 }
                 catch (Exception ex)
                 {
-                    engine.Log.Error($"{hook} of {c.GetType().Name} on '{c.SceneObject.Name}' failed: {ex}");
+                    engine.Log.Error($"{hook} of {current!.GetType().Name} on '{current.SceneObject.Name}' failed: {ex}");
+                    i++;
                 }
             }
+
+            return true;
         }
         finally
         {

@@ -42,13 +42,17 @@ public sealed class SceneManager(Engine engine)
         LoadNow(name);
     }
 
-    internal void RunDeferredLoad()
+    /// <summary>Runs a load asked for during the frame; false when there was none.</summary>
+    internal bool RunDeferredLoad()
     {
         if (_deferred is { } name)
         {
             _deferred = null;
             LoadNow(name);
+            return true;
         }
+
+        return false;
     }
 
     private void LoadNow(string name)

@@ -74,7 +74,7 @@ public readonly struct Tween : IEquatable<Tween>
     {
         if (Core is { } c)
         {
-            TweenService.SetTarget(c, target);
+            _service!.SetTarget(c, target);
         }
 
         return this;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using JellyIsles.Platform.Rendering;
 using JellyIsles.Platform.Scene;
+using JellyIsles.Platform.Tweens.Kinds;
 
 namespace JellyIsles.Platform.Tweens;
 
@@ -23,13 +24,47 @@ namespace JellyIsles.Platform.Tweens;
 /// without calling its completion. Failing callbacks and setters are written to the log; a failing setter
 /// stops its tween.
 /// </para>
+/// <para>
+/// Each kind of tween is a <see cref="TweenUpdater"/> that reads its start value and writes its value; this
+/// class keeps the clock, the pool, the running order and the index by target.
+/// </para>
 /// </summary>
 public sealed class TweenService(Engine engine)
 {
     private readonly List<TweenCore> _all = [];
+    private readonly TweenStates _states = new();
     private readonly Stack<TweenCore> _free = new();
-    private readonly List<TweenCore> _running = [];
+
+    // Pool indices of the top-level tweens that have had a pass, in the order they were made (-1 for a place
+    // the pass under way has already moved on from).
+    private readonly List<int> _running = [];
     private readonly List<TweenCore> _added = [];
+    private readonly List<TweenCore> _killScratch = [];
+
+    // Running tweens ended or nested by callbacks during a pass, which may already have kept them.
+    private readonly List<TweenCore> _changedInPass = [];
+    private readonly TweenTargets _targets = new();
+
+    private readonly MoveUpdater _move = new();
+    private readonly ScaleUpdater _scale = new();
+    private readonly ScaleAxisUpdater _scaleAxis = new();
+    private readonly RotateUpdater _rotate = new();
+    private readonly RotateEulerUpdater _rotateEuler = new();
+    private readonly RotateAddUpdater _rotateAdd = new();
+    private readonly PathUpdater _path = new();
+    private readonly JumpUpdater _jump = new();
+    private readonly MaterialColorUpdater _materialColor = new();
+    private readonly MaterialAlphaUpdater _materialAlpha = new();
+    private readonly MaterialFloatUpdater _materialFloat = new();
+    private readonly MaterialVectorUpdater _materialVector = new();
+    private readonly FloatValueUpdater _floatValue = new();
+    private readonly VectorValueUpdater _vectorValue = new();
+    private readonly ColorValueUpdater _colorValue = new();
+
+    private const int GrowBy = 64;
+
+    private long _created;
+    private bool _passing;
 
     public Engine Engine { get; } = engine;
 
@@ -42,9 +77,9 @@ public sealed class TweenService(Engine engine)
         get
         {
             var n = 0;
-            foreach (var c in _running)
+            foreach (var index in _running)
             {
-                n += c.Alive && c.Parent is null ? 1 : 0;
+                n += index >= 0 && _all[index] is { Alive: true, Parent: null } ? 1 : 0;
             }
 
             foreach (var c in _added)
@@ -61,12 +96,12 @@ public sealed class TweenService(Engine engine)
 
     // ---- Transforms ----------------------------------------------------------------------------
 
-    public Tween Move(Transform transform, Vector3 to, float duration) => Vector(TweenKind.Move, transform, to, duration, local: false);
+    public Tween Move(Transform transform, Vector3 to, float duration) => Vector(_move, transform, to, duration, local: false);
 
-    public Tween LocalMove(Transform transform, Vector3 to, float duration) => Vector(TweenKind.Move, transform, to, duration, local: true);
+    public Tween LocalMove(Transform transform, Vector3 to, float duration) => Vector(_move, transform, to, duration, local: true);
 
     /// <summary>Local scale to <paramref name="to"/>.</summary>
-    public Tween Scale(Transform transform, Vector3 to, float duration) => Vector(TweenKind.Scale, transform, to, duration, local: true);
+    public Tween Scale(Transform transform, Vector3 to, float duration) => Vector(_scale, transform, to, duration, local: true);
 
     /// <summary>Uniform local scale.</summary>
     public Tween Scale(Transform transform, float to, float duration) => Scale(transform, new Vector3(to), duration);
@@ -78,20 +113,9 @@ public sealed class TweenService(Engine engine)
     public Tween ScaleZ(Transform transform, float to, float duration) => ScaleAxis(transform, 2, to, duration);
 
     /// <summary>World rotation to <paramref name="to"/>, the shortest way.</summary>
-    public Tween Rotate(Transform transform, Quaternion to, float duration)
-    {
-        var c = NewTransformTween(TweenKind.Rotate, transform, duration);
-        c.ToRotation = Quaternion.Normalize(to);
-        return Handle(c);
-    }
+    public Tween Rotate(Transform transform, Quaternion to, float duration) => RotateTo(transform, to, duration, local: false);
 
-    public Tween LocalRotate(Transform transform, Quaternion to, float duration)
-    {
-        var c = NewTransformTween(TweenKind.Rotate, transform, duration);
-        c.ToRotation = Quaternion.Normalize(to);
-        c.Local = true;
-        return Handle(c);
-    }
+    public Tween LocalRotate(Transform transform, Quaternion to, float duration) => RotateTo(transform, to, duration, local: true);
 
     /// <summary>
     /// World rotation given in Euler degrees: to those angles (<see cref="RotateMode.Shortest"/>,
@@ -124,34 +148,18 @@ public sealed class TweenService(Engine engine)
     // ---- Materials -----------------------------------------------------------------------------
 
     /// <summary>A colour parameter of the material ("_Color", the main colour, by default).</summary>
-    public Tween Color(Material material, Color to, float duration, string property = "_Color")
-    {
-        var c = NewMaterialTween(TweenKind.MaterialColor, material, property, duration);
-        c.To = to.ToVector4();
-        return Handle(c);
-    }
+    public Tween Color(Material material, Color to, float duration, string property = "_Color") =>
+        MaterialTween(_materialColor, material, property, to.ToVector4(), duration);
 
     /// <summary>Only the alpha of a colour parameter; the colour itself may change meanwhile.</summary>
-    public Tween Fade(Material material, float alpha, float duration, string property = "_Color")
-    {
-        var c = NewMaterialTween(TweenKind.MaterialAlpha, material, property, duration);
-        c.To = new Vector4(alpha, 0f, 0f, 0f);
-        return Handle(c);
-    }
+    public Tween Fade(Material material, float alpha, float duration, string property = "_Color") =>
+        MaterialTween(_materialAlpha, material, property, new Vector4(alpha, 0f, 0f, 0f), duration);
 
-    public Tween Float(Material material, string property, float to, float duration)
-    {
-        var c = NewMaterialTween(TweenKind.MaterialFloat, material, property, duration);
-        c.To = new Vector4(to, 0f, 0f, 0f);
-        return Handle(c);
-    }
+    public Tween Float(Material material, string property, float to, float duration) =>
+        MaterialTween(_materialFloat, material, property, new Vector4(to, 0f, 0f, 0f), duration);
 
-    public Tween Vector(Material material, string property, Vector4 to, float duration)
-    {
-        var c = NewMaterialTween(TweenKind.MaterialVector, material, property, duration);
-        c.To = to;
-        return Handle(c);
-    }
+    public Tween Vector(Material material, string property, Vector4 to, float duration) =>
+        MaterialTween(_materialVector, material, property, to, duration);
 
     // ---- Plain values --------------------------------------------------------------------------
 
@@ -159,75 +167,33 @@ public sealed class TweenService(Engine engine)
     public Tween To(Func<float> getter, Action<float> setter, float to, float duration)
     {
         ArgumentNullException.ThrowIfNull(getter);
-        ArgumentNullException.ThrowIfNull(setter);
-        var c = NewCore(TweenKind.FloatValue, duration);
-        c.FloatGetter = getter;
-        c.FloatSetter = setter;
-        c.To = new Vector4(to, 0f, 0f, 0f);
-        return Handle(c);
+        return ValueTween(_floatValue, getter, setter, null, to, duration);
     }
 
     public Tween To(Func<Vector3> getter, Action<Vector3> setter, Vector3 to, float duration)
     {
         ArgumentNullException.ThrowIfNull(getter);
-        ArgumentNullException.ThrowIfNull(setter);
-        var c = NewCore(TweenKind.VectorValue, duration);
-        c.VectorGetter = getter;
-        c.VectorSetter = setter;
-        c.To = new Vector4(to, 0f);
-        return Handle(c);
+        return ValueTween(_vectorValue, getter, setter, null, to, duration);
     }
 
     public Tween To(Func<Color> getter, Action<Color> setter, Color to, float duration)
     {
         ArgumentNullException.ThrowIfNull(getter);
-        ArgumentNullException.ThrowIfNull(setter);
-        var c = NewCore(TweenKind.ColorValue, duration);
-        c.ColorGetter = getter;
-        c.ColorSetter = setter;
-        c.To = to.ToVector4();
-        return Handle(c);
+        return ValueTween(_colorValue, getter, setter, null, to, duration);
     }
 
     /// <summary>From <paramref name="from"/> to <paramref name="to"/>, written through the setter each frame.</summary>
-    public Tween Value(float from, float to, float duration, Action<float> setter)
-    {
-        ArgumentNullException.ThrowIfNull(setter);
-        var c = NewCore(TweenKind.FloatValue, duration);
-        c.FloatSetter = setter;
-        c.HasFrom = true;
-        c.From = new Vector4(from, 0f, 0f, 0f);
-        c.To = new Vector4(to, 0f, 0f, 0f);
-        return Handle(c);
-    }
+    public Tween Value(float from, float to, float duration, Action<float> setter) => ValueTween(_floatValue, null, setter, from, to, duration);
 
-    public Tween Value(Vector3 from, Vector3 to, float duration, Action<Vector3> setter)
-    {
-        ArgumentNullException.ThrowIfNull(setter);
-        var c = NewCore(TweenKind.VectorValue, duration);
-        c.VectorSetter = setter;
-        c.HasFrom = true;
-        c.From = new Vector4(from, 0f);
-        c.To = new Vector4(to, 0f);
-        return Handle(c);
-    }
+    public Tween Value(Vector3 from, Vector3 to, float duration, Action<Vector3> setter) => ValueTween(_vectorValue, null, setter, from, to, duration);
 
-    public Tween Value(Color from, Color to, float duration, Action<Color> setter)
-    {
-        ArgumentNullException.ThrowIfNull(setter);
-        var c = NewCore(TweenKind.ColorValue, duration);
-        c.ColorSetter = setter;
-        c.HasFrom = true;
-        c.From = from.ToVector4();
-        c.To = to.ToVector4();
-        return Handle(c);
-    }
+    public Tween Value(Color from, Color to, float duration, Action<Color> setter) => ValueTween(_colorValue, null, setter, from, to, duration);
 
     /// <summary>Calls <paramref name="callback"/> after <paramref name="delay"/> seconds.</summary>
     public Tween DelayedCall(float delay, Action callback)
     {
         ArgumentNullException.ThrowIfNull(callback);
-        var c = NewCore(TweenKind.Delay, delay);
+        var c = NewCore(NoValueUpdater.Instance, delay);
         c.Completed = callback;
         return Handle(c);
     }
@@ -235,7 +201,8 @@ public sealed class TweenService(Engine engine)
     /// <summary>An empty sequence; fill it with Append, Join, Insert, intervals and callbacks before it runs.</summary>
     public Sequence Sequence()
     {
-        var c = NewCore(TweenKind.Sequence, 0f);
+        var c = NewCore(NoValueUpdater.Instance, 0f);
+        c.IsSequence = true;
         c.Ease = Ease.Linear;
         c.Entries ??= [];
         return new Sequence(this, c.Index, c.Generation);
@@ -251,33 +218,70 @@ public sealed class TweenService(Engine engine)
     public int KillAll(object target, bool complete = false)
     {
         ArgumentNullException.ThrowIfNull(target);
-        var killed = KillIn(_running, target, complete);
-        killed += KillIn(_added, target, complete);
+        if (!complete)
+        {
+            // Quiet kills run no callbacks, so the tweens found first are the tweens to kill.
+            CollectAnimating(target, _killScratch);
+            foreach (var c in _killScratch)
+            {
+                Kill(c, complete: false);
+            }
+
+            var count = _killScratch.Count;
+            _killScratch.Clear();
+            return count;
+        }
+
+        // Completions may start, kill or retarget tweens, so each next one is looked up afresh: running tweens
+        // in their order, then those added since the last pass as far as they stood when that part began.
+        var killed = 0;
+        for (var after = -1L; NextAnimating(target, inRunning: true, after, long.MaxValue) is { } c; after = c.Order)
+        {
+            Kill(c, complete: true);
+            killed++;
+        }
+
+        var limit = _created;
+        for (var after = -1L; NextAnimating(target, inRunning: false, after, limit) is { } c; after = c.Order)
+        {
+            Kill(c, complete: true);
+            killed++;
+        }
+
         return killed;
     }
 
     /// <summary>Kills every tween (for example when a run ends).</summary>
     public void KillAll(bool complete = false)
     {
-        KillIn(_running, null, complete);
-        KillIn(_added, null, complete);
+        var count = _running.Count;
+        for (var i = 0; i < count; i++)
+        {
+            if (_running[i] >= 0 && _all[_running[i]] is { Alive: true, Parent: null } c)
+            {
+                Kill(c, complete);
+            }
+        }
+
+        count = _added.Count;
+        for (var i = 0; i < count && i < _added.Count; i++)
+        {
+            var c = _added[i];
+            if (c.Alive && c.Parent is null)
+            {
+                Kill(c, complete);
+            }
+        }
     }
 
     /// <summary>Whether any running tween animates <paramref name="target"/>.</summary>
     public bool IsTweening(object target)
     {
         ArgumentNullException.ThrowIfNull(target);
-        foreach (var c in _running)
+        for (var c = _targets.First(target); c is not null; c = c.NextOnTarget)
         {
-            if (c.Alive && c.Parent is null && Animates(c, target))
-            {
-                return true;
-            }
-        }
-
-        foreach (var c in _added)
-        {
-            if (c.Alive && c.Parent is null && Animates(c, target))
+            var root = c.Root;
+            if (root.Alive && Animates(root, target))
             {
                 return true;
             }
@@ -286,8 +290,14 @@ public sealed class TweenService(Engine engine)
         return false;
     }
 
-    internal void Update()
+    /// <summary>One tween pass; false when no tween was waiting to run.</summary>
+    internal bool Update()
     {
+        if (_running.Count == 0 && _added.Count == 0)
+        {
+            return false;
+        }
+
         for (var i = 0; i < _added.Count; i++)
         {
             var c = _added[i];
@@ -295,7 +305,8 @@ public sealed class TweenService(Engine engine)
             {
                 if (c.Alive)
                 {
-                    _running.Add(c);
+                    c.InRunning = true;
+                    _running.Add(c.Index);
                 }
                 else
                 {
@@ -306,36 +317,28 @@ public sealed class TweenService(Engine engine)
 
         _added.Clear();
         var time = Engine.Time;
-        var scaled = time.DeltaTime;
-        var unscaled = time.UnscaledDeltaTime;
-        var count = _running.Count;
-        for (var i = 0; i < count; i++)
+        _passing = true;
+        try
         {
-            var c = _running[i];
-            if (!c.Alive || c.Parent is not null)
-            {
-                continue;
-            }
-
-            c.Elapsed += c.Unscaled ? unscaled : scaled;
-            Step(c, c.Elapsed);
+            Advance(time.DeltaTime, time.UnscaledDeltaTime);
+        }
+        finally
+        {
+            _passing = false;
         }
 
-        var write = 0;
-        for (var i = 0; i < _running.Count; i++)
+        // A callback may have ended or nested a tween the pass had already kept; those go now.
+        foreach (var c in _changedInPass)
         {
-            var c = _running[i];
-            if (c.Alive && c.Parent is null)
+            if (c.InRunning && (!c.Alive || c.Parent is not null))
             {
-                _running[write++] = c;
-            }
-            else if (c.Parent is null)
-            {
-                Release(c);
+                Compact();
+                break;
             }
         }
 
-        _running.RemoveRange(write, _running.Count - write);
+        _changedInPass.Clear();
+        return true;
     }
 
     // ---- Handle plumbing -----------------------------------------------------------------------
@@ -397,9 +400,9 @@ public sealed class TweenService(Engine engine)
         c.Delay = seconds;
     }
 
-    internal static void SetTarget(TweenCore c, object? target)
+    internal void SetTarget(TweenCore c, object? target)
     {
-        c.Target = target;
+        _targets.Set(c, target);
         var link = target switch
         {
             SceneObject o => o,
@@ -445,6 +448,10 @@ public sealed class TweenService(Engine engine)
 
             span = child.Span;
             child.Parent = sequence;
+            if (_passing && child.InRunning)
+            {
+                _changedInPass.Add(child);
+            }
         }
 
         var start = at < 0f ? (join ? sequence.LastStart : sequence.SequenceDuration) : at;
@@ -491,14 +498,6 @@ public sealed class TweenService(Engine engine)
         sequence.SequenceDuration += seconds;
     }
 
-    private static void ThrowIfNested(TweenCore c)
-    {
-        if (c.Parent is not null)
-        {
-            throw new InvalidOperationException("Set a tween's delay and loops before adding it to a sequence.");
-        }
-    }
-
     internal static void CheckTime(float seconds, string name)
     {
         if (!(seconds >= 0f) || float.IsInfinity(seconds))
@@ -507,31 +506,181 @@ public sealed class TweenService(Engine engine)
         }
     }
 
+    private static void ThrowIfNested(TweenCore c)
+    {
+        if (c.Parent is not null)
+        {
+            throw new InvalidOperationException("Set a tween's delay and loops before adding it to a sequence.");
+        }
+    }
+
     // ---- Running -------------------------------------------------------------------------------
+
+    /// <summary>
+    /// Moves every running top-level tween on by the frame's time, in the order they were made. A tween in the
+    /// middle of its run (begun, not a sequence, no update callback, its link alive, not ending this frame)
+    /// takes a short way that does exactly what <see cref="Step"/> would do for it; every other tween goes
+    /// through <see cref="Step"/>.
+    /// </summary>
+    private void Advance(float scaled, float unscaled)
+    {
+        // New tweens join _added, never this list, so the span stays valid through every callback.
+        var running = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_running);
+        var i = 0;
+        var write = 0;
+        var applying = false;
+        while (i < running.Length)
+        {
+            // The guard sits outside the loop, which keeps the loop tight; a setter that throws stops its own
+            // tween and the pass goes on after it. Step guards its own calls.
+            try
+            {
+                for (; i < running.Length; i++)
+                {
+                    var index = running[i];
+                    ref var s = ref _states[index];
+                    if (s.Alive && !s.Nested)
+                    {
+                        var elapsed = s.Elapsed += s.Unscaled ? unscaled : scaled;
+                        if (!s.Plain || !s.Started || s.Link is { IsAlive: false })
+                        {
+                            Step(_all[index], elapsed);
+                        }
+                        else if (elapsed - s.Delay is var t && t >= 0f)
+                        {
+                            if (Progress(ref s, t, out var p))
+                            {
+                                var eased = EaseFunctions.Evaluate(s.Ease, p);
+                                applying = true;
+                                s.Updater.Apply(index, ref s, eased);
+                                applying = false;
+                            }
+                            else
+                            {
+                                Step(_all[index], elapsed);
+                            }
+                        }
+                    }
+
+                    // The tween's part of the pass is over: keep it for the next, or let it go. The list is
+                    // compacted as it goes; a place left behind reads -1 for callbacks that walk it meanwhile.
+                    if (s.Alive && !s.Nested)
+                    {
+                        if (write != i)
+                        {
+                            running[write] = index;
+                            running[i] = -1;
+                        }
+
+                        write++;
+                    }
+                    else
+                    {
+                        running[i] = -1;
+                        Retire(_all[index]);
+                    }
+                }
+            }
+            catch (Exception ex) when (applying)
+            {
+                applying = false;
+                Engine.Log.Error($"Tween setter failed; the tween stopped: {ex}");
+                var c = _all[running[i]];
+                running[i] = -1;
+                MarkDead(c);
+                Retire(c);
+                i++;
+            }
+        }
+
+        _running.RemoveRange(write, running.Length - write);
+    }
+
+    /// <summary>Takes a top-level tween that ended out of the running list (a nested one stays with its sequence).</summary>
+    private void Retire(TweenCore c)
+    {
+        if (c.Parent is null)
+        {
+            Release(c);
+        }
+        else
+        {
+            c.InRunning = false;
+        }
+    }
+
+    /// <summary>Drops every entry of the running list that has ended or joined a sequence.</summary>
+    private void Compact()
+    {
+        var write = 0;
+        for (var i = 0; i < _running.Count; i++)
+        {
+            var c = _all[_running[i]];
+            if (c.Alive && c.Parent is null)
+            {
+                _running[write++] = c.Index;
+            }
+            else
+            {
+                Retire(c);
+            }
+        }
+
+        _running.RemoveRange(write, _running.Count - write);
+    }
+
+    /// <summary>
+    /// The un-eased progress <paramref name="p"/> of a tween <paramref name="t"/> seconds past its delay, with
+    /// loops and yoyo; false when the tween ends at <paramref name="t"/> (its last value is 1 at its final loop).
+    /// </summary>
+    private static bool Progress(ref TweenState s, float t, out float p)
+    {
+        if (s.Loops > 0 && t >= s.Duration * s.Loops)
+        {
+            p = 1f;
+            return false;
+        }
+
+        if (s.Duration <= 0f)
+        {
+            p = 1f;
+            return true;
+        }
+
+        var cycles = t / s.Duration;
+
+        // Cycles are never negative here, so the plain conversion truncates exactly as a checked one would.
+        var loop = float.ConvertToIntegerNative<int>(cycles);
+        var frac = cycles - loop;
+        p = s.LoopType == LoopType.Yoyo && (loop & 1) == 1 ? 1f - frac : frac;
+        return true;
+    }
 
     /// <summary>Brings the tween to <paramref name="elapsed"/> seconds after its start (delay included); true once it is over.</summary>
     private bool Step(TweenCore c, float elapsed)
     {
-        if (!c.Alive)
+        // Blocks of states never move, so the reference stays good through every callback below.
+        ref var s = ref c.State;
+        if (!s.Alive)
         {
             return true;
         }
 
-        if (c.Link is { IsAlive: false })
+        if (s.Link is { IsAlive: false })
         {
             MarkDead(c);
             return true;
         }
 
-        if (elapsed < c.Delay)
+        if (elapsed < s.Delay)
         {
             return false;
         }
 
-        var t = elapsed - c.Delay;
-        if (!c.Started)
+        var t = elapsed - s.Delay;
+        if (!s.Started)
         {
-            c.Started = true;
+            s.Started = true;
             if (!Begin(c))
             {
                 return true;
@@ -539,53 +688,33 @@ public sealed class TweenService(Engine engine)
         }
 
         bool done;
-        if (c.IsSequence)
+        if (s.IsSequence)
         {
             done = StepSequence(c, t);
         }
         else
         {
-            var finite = c.Loops > 0;
-            done = finite && t >= c.Duration * c.Loops;
-            float p;
-            if (c.Duration <= 0f)
+            done = !Progress(ref s, t, out var p);
+            if (done && s.Duration > 0f)
             {
-                p = 1f;
-            }
-            else
-            {
-                int loop;
-                float frac;
-                if (done)
-                {
-                    loop = c.Loops - 1;
-                    frac = 1f;
-                }
-                else
-                {
-                    var cycles = t / c.Duration;
-                    loop = (int)cycles;
-                    frac = cycles - loop;
-                }
-
-                p = c.LoopType == LoopType.Yoyo && (loop & 1) == 1 ? 1f - frac : frac;
+                p = s.LoopType == LoopType.Yoyo && ((s.Loops - 1) & 1) == 1 ? 0f : 1f;
             }
 
-            if (c.Kind != TweenKind.Delay && !Apply(c, EaseFunctions.Evaluate(c.Ease, p)))
+            if (!Apply(c, EaseFunctions.Evaluate(s.Ease, p)))
             {
                 return true;
             }
         }
 
-        if (!c.Alive)
+        if (!s.Alive)
         {
             return true;
         }
 
-        if (c.Updated is not null)
+        if (c.Updated is { } updated)
         {
-            Invoke(c.Updated, "update");
-            if (!c.Alive)
+            Invoke(updated, "update");
+            if (!s.Alive)
             {
                 return true;
             }
@@ -660,54 +789,7 @@ public sealed class TweenService(Engine engine)
 
         try
         {
-            var tr = c.Transform;
-            switch (c.Kind)
-            {
-                case TweenKind.Move:
-                case TweenKind.Jump:
-                    c.From = new Vector4(c.Local ? tr!.LocalPosition : tr!.Position, 0f);
-                    break;
-                case TweenKind.Scale:
-                    c.From = new Vector4(tr!.LocalScale, 0f);
-                    break;
-                case TweenKind.ScaleAxis:
-                    c.From = new Vector4(tr!.LocalScale, 0f);
-                    break;
-                case TweenKind.Rotate:
-                case TweenKind.RotateAdd:
-                    c.FromRotation = c.Local ? tr!.LocalRotation : tr!.Rotation;
-                    break;
-                case TweenKind.RotateEuler:
-                    c.From = new Vector4(c.Local ? tr!.LocalEulerAngles : tr!.EulerAngles, 0f);
-                    break;
-                case TweenKind.Path:
-                    c.Path!.Begin(c.Local ? tr!.LocalPosition : tr!.Position);
-                    break;
-                case TweenKind.MaterialColor:
-                    c.From = c.Material!.GetColor(c.Property!).ToVector4();
-                    break;
-                case TweenKind.MaterialAlpha:
-                    c.From = new Vector4(c.Material!.GetColor(c.Property!).A, 0f, 0f, 0f);
-                    break;
-                case TweenKind.MaterialFloat:
-                    c.From = new Vector4(c.Material!.GetFloat(c.Property!), 0f, 0f, 0f);
-                    break;
-                case TweenKind.MaterialVector:
-                    c.From = c.Material!.GetVector(c.Property!);
-                    break;
-                case TweenKind.FloatValue:
-                    c.From = new Vector4(c.FloatGetter!(), 0f, 0f, 0f);
-                    break;
-                case TweenKind.VectorValue:
-                    c.From = new Vector4(c.VectorGetter!(), 0f);
-                    break;
-                case TweenKind.ColorValue:
-                    c.From = c.ColorGetter!().ToVector4();
-                    break;
-                default:
-                    break;
-            }
-
+            c.Updater.Begin(c.Index, ref c.State);
             return true;
         }
         catch (Exception ex)
@@ -723,75 +805,7 @@ public sealed class TweenService(Engine engine)
     {
         try
         {
-            var tr = c.Transform;
-            switch (c.Kind)
-            {
-                case TweenKind.Move:
-                    SetPosition(c, Lerp3(c.From, c.To, e));
-                    break;
-                case TweenKind.Scale:
-                    tr!.LocalScale = Lerp3(c.From, c.To, e);
-                    break;
-                case TweenKind.ScaleAxis:
-                    {
-                        var s = tr!.LocalScale;
-                        var v = c.From[c.Axis] + ((c.To.X - c.From[c.Axis]) * e);
-                        s[c.Axis] = v;
-                        tr.LocalScale = s;
-                        break;
-                    }
-
-                case TweenKind.Rotate:
-                    SetRotation(c, Quaternion.Slerp(c.FromRotation, c.ToRotation, e));
-                    break;
-                case TweenKind.RotateEuler:
-                    SetRotation(c, Rotations.Euler(Lerp3(c.From, c.To, e)));
-                    break;
-                case TweenKind.RotateAdd:
-                    {
-                        var delta = Rotations.Euler(new Vector3(c.To.X, c.To.Y, c.To.Z) * e);
-                        SetRotation(c, c.WorldAxes ? delta * c.FromRotation : c.FromRotation * delta);
-                        break;
-                    }
-
-                case TweenKind.Path:
-                    SetPosition(c, c.Path!.Evaluate(e));
-                    break;
-                case TweenKind.Jump:
-                    {
-                        var p = Lerp3(c.From, c.To, e);
-                        var hop = Math.Clamp(e, 0f, 1f) * c.JumpCount;
-                        var frac = hop - MathF.Floor(hop);
-                        p.Y += c.JumpPower * 4f * frac * (1f - frac);
-                        SetPosition(c, p);
-                        break;
-                    }
-
-                case TweenKind.MaterialColor:
-                    c.Material!.SetColor(c.Property!, Rendering.Color.FromVector4(Vector4.Lerp(c.From, c.To, e)));
-                    break;
-                case TweenKind.MaterialAlpha:
-                    c.Material!.SetColor(c.Property!, c.Material.GetColor(c.Property!).WithAlpha(c.From.X + ((c.To.X - c.From.X) * e)));
-                    break;
-                case TweenKind.MaterialFloat:
-                    c.Material!.SetFloat(c.Property!, c.From.X + ((c.To.X - c.From.X) * e));
-                    break;
-                case TweenKind.MaterialVector:
-                    c.Material!.SetVector(c.Property!, Vector4.Lerp(c.From, c.To, e));
-                    break;
-                case TweenKind.FloatValue:
-                    c.FloatSetter!(c.From.X + ((c.To.X - c.From.X) * e));
-                    break;
-                case TweenKind.VectorValue:
-                    c.VectorSetter!(Lerp3(c.From, c.To, e));
-                    break;
-                case TweenKind.ColorValue:
-                    c.ColorSetter!(Rendering.Color.FromVector4(Vector4.Lerp(c.From, c.To, e)));
-                    break;
-                default:
-                    break;
-            }
-
+            c.Updater.Apply(c.Index, ref c.State, e);
             return true;
         }
         catch (Exception ex)
@@ -801,33 +815,6 @@ public sealed class TweenService(Engine engine)
             return false;
         }
     }
-
-    private static void SetPosition(TweenCore c, Vector3 p)
-    {
-        if (c.Local)
-        {
-            c.Transform!.LocalPosition = p;
-        }
-        else
-        {
-            c.Transform!.Position = p;
-        }
-    }
-
-    private static void SetRotation(TweenCore c, Quaternion q)
-    {
-        if (c.Local)
-        {
-            c.Transform!.LocalRotation = q;
-        }
-        else
-        {
-            c.Transform!.Rotation = q;
-        }
-    }
-
-    private static Vector3 Lerp3(Vector4 a, Vector4 b, float t) =>
-        new(a.X + ((b.X - a.X) * t), a.Y + ((b.Y - a.Y) * t), a.Z + ((b.Z - a.Z) * t));
 
     private void Invoke(Action action, string what)
     {
@@ -843,63 +830,101 @@ public sealed class TweenService(Engine engine)
 
     // ---- Pool ----------------------------------------------------------------------------------
 
-    private TweenCore NewCore(TweenKind kind, float duration)
+    private TweenCore NewCore(TweenUpdater updater, float duration)
     {
         CheckTime(duration, nameof(duration));
         TweenCore c;
-        if (_free.Count > 0)
+        if (_free.Count == 0)
         {
-            c = _free.Pop();
+            Grow();
         }
-        else
-        {
-            c = new TweenCore(_all.Count);
-            _all.Add(c);
-        }
+
+        c = _free.Pop();
 
         c.Alive = true;
         c.Free = false;
-        c.Kind = kind;
+        c.Updater = updater;
         c.Duration = duration;
         c.Ease = DefaultEase;
+        c.Order = ++_created;
         _added.Add(c);
         return c;
     }
 
-    private TweenCore NewTransformTween(TweenKind kind, Transform transform, float duration)
+    /// <summary>
+    /// Adds a batch of pooled tweens at once, so the tweens of a burst lie together in memory rather than
+    /// between the callbacks made for them, and the tween pass walks less of it.
+    /// </summary>
+    private void Grow()
+    {
+        var first = _all.Count;
+        for (var i = 0; i < GrowBy; i++)
+        {
+            _all.Add(new TweenCore(first + i, _states.BlockOf(first + i)));
+        }
+
+        for (var i = GrowBy - 1; i >= 0; i--)
+        {
+            _free.Push(_all[first + i]);
+        }
+    }
+
+    private TweenCore NewTransformTween(TransformUpdater updater, Transform transform, float duration, bool local)
     {
         ArgumentNullException.ThrowIfNull(transform);
-        var c = NewCore(kind, duration);
-        c.Transform = transform;
-        c.Target = transform;
+        var c = NewCore(updater, duration);
+        updater.SetTransform(c.Index, transform, local);
+        _targets.Set(c, transform);
         c.Link = transform.SceneObject;
         return c;
     }
 
-    private TweenCore NewMaterialTween(TweenKind kind, Material material, string property, float duration)
+    private Tween MaterialTween(MaterialUpdater updater, Material material, string property, Vector4 to, float duration)
     {
         ArgumentNullException.ThrowIfNull(material);
         ArgumentException.ThrowIfNullOrEmpty(property);
-        var c = NewCore(kind, duration);
-        c.Material = material;
-        c.Target = material;
-        c.Property = property;
-        return c;
+        var c = NewCore(updater, duration);
+        updater.SetParameter(c.Index, material, property);
+        _targets.Set(c, material);
+        c.To = to;
+        return Handle(c);
     }
 
-    private Tween Vector(TweenKind kind, Transform transform, Vector3 to, float duration, bool local)
+    private Tween ValueTween<T>(ValueUpdater<T> updater, Func<T>? getter, Action<T> setter, T? from, T to, float duration)
+        where T : struct
     {
-        var c = NewTransformTween(kind, transform, duration);
+        ArgumentNullException.ThrowIfNull(setter);
+        var c = NewCore(updater, duration);
+        updater.SetAccessors(c.Index, getter, setter);
+        if (from is { } start)
+        {
+            c.HasFrom = true;
+            c.From = updater.ToVector(start);
+        }
+
+        c.To = updater.ToVector(to);
+        return Handle(c);
+    }
+
+    private Tween Vector(TransformUpdater updater, Transform transform, Vector3 to, float duration, bool local)
+    {
+        var c = NewTransformTween(updater, transform, duration, local);
         c.To = new Vector4(to, 0f);
-        c.Local = local;
         return Handle(c);
     }
 
     private Tween ScaleAxis(Transform transform, int axis, float to, float duration)
     {
-        var c = NewTransformTween(TweenKind.ScaleAxis, transform, duration);
-        c.Axis = axis;
+        var c = NewTransformTween(_scaleAxis, transform, duration, local: true);
+        _scaleAxis.SetAxis(c.Index, axis);
         c.To = new Vector4(to, 0f, 0f, 0f);
+        return Handle(c);
+    }
+
+    private Tween RotateTo(Transform transform, Quaternion to, float duration, bool local)
+    {
+        var c = NewTransformTween(_rotate, transform, duration, local);
+        _rotate.SetGoal(c.Index, to);
         return Handle(c);
     }
 
@@ -907,13 +932,21 @@ public sealed class TweenService(Engine engine)
     {
         if (mode == RotateMode.Shortest)
         {
-            return local ? LocalRotate(transform, Rotations.Euler(euler), duration) : Rotate(transform, Rotations.Euler(euler), duration);
+            return RotateTo(transform, Rotations.Euler(euler), duration, local);
         }
 
-        var c = NewTransformTween(mode == RotateMode.Beyond360 ? TweenKind.RotateEuler : TweenKind.RotateAdd, transform, duration);
+        TweenCore c;
+        if (mode == RotateMode.Beyond360)
+        {
+            c = NewTransformTween(_rotateEuler, transform, duration, local);
+        }
+        else
+        {
+            c = NewTransformTween(_rotateAdd, transform, duration, local);
+            _rotateAdd.SetAxes(c.Index, worldAxes: mode == RotateMode.WorldAxisAdd);
+        }
+
         c.To = new Vector4(euler, 0f);
-        c.Local = local;
-        c.WorldAxes = mode == RotateMode.WorldAxisAdd;
         return Handle(c);
     }
 
@@ -925,15 +958,13 @@ public sealed class TweenService(Engine engine)
         }
 
         ArgumentOutOfRangeException.ThrowIfLessThan(resolution, 1);
-        var c = NewTransformTween(TweenKind.Path, transform, duration);
-        c.Local = local;
-        c.Path ??= new TweenPath();
-        c.Path.Clear();
-        c.Path.Type = type;
-        c.Path.Resolution = resolution;
+        var c = NewTransformTween(_path, transform, duration, local);
+        var path = _path.Path(c.Index);
+        path.Type = type;
+        path.Resolution = resolution;
         foreach (var p in waypoints)
         {
-            c.Path.Points.Add(p);
+            path.Points.Add(p);
         }
 
         return Handle(c);
@@ -942,11 +973,9 @@ public sealed class TweenService(Engine engine)
     private Tween NewJump(Transform transform, Vector3 to, float jumpPower, int jumps, float duration, bool local)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(jumps, 1);
-        var c = NewTransformTween(TweenKind.Jump, transform, duration);
+        var c = NewTransformTween(_jump, transform, duration, local);
+        _jump.SetJumps(c.Index, jumpPower, jumps);
         c.To = new Vector4(to, 0f);
-        c.Local = local;
-        c.JumpPower = jumpPower;
-        c.JumpCount = jumps;
         return Handle(c);
     }
 
@@ -961,6 +990,11 @@ public sealed class TweenService(Engine engine)
 
         c.Alive = false;
         c.Generation++;
+        if (_passing && c.InRunning)
+        {
+            _changedInPass.Add(c);
+        }
+
         if (c.Entries is { } entries)
         {
             foreach (var e in entries)
@@ -994,25 +1028,43 @@ public sealed class TweenService(Engine engine)
             }
         }
 
+        _targets.Remove(c);
+        c.Updater.Release(c.Index);
         c.Reset();
         _free.Push(c);
     }
 
-    private int KillIn(List<TweenCore> list, object? target, bool complete)
+    /// <summary>Every live top-level tween or sequence that animates <paramref name="target"/>, each once.</summary>
+    private void CollectAnimating(object target, List<TweenCore> into)
     {
-        var killed = 0;
-        var count = list.Count;
-        for (var i = 0; i < count && i < list.Count; i++)
+        for (var c = _targets.First(target); c is not null; c = c.NextOnTarget)
         {
-            var c = list[i];
-            if (c.Alive && c.Parent is null && (target is null || Animates(c, target)))
+            var root = c.Root;
+            if (root.Alive && !into.Contains(root) && Animates(root, target))
             {
-                Kill(c, complete);
-                killed++;
+                into.Add(root);
+            }
+        }
+    }
+
+    /// <summary>
+    /// The earliest made live top-level tween animating <paramref name="target"/>, made after
+    /// <paramref name="after"/> and before <paramref name="before"/>, from the running list or from those added since.
+    /// </summary>
+    private TweenCore? NextAnimating(object target, bool inRunning, long after, long before)
+    {
+        TweenCore? next = null;
+        for (var c = _targets.First(target); c is not null; c = c.NextOnTarget)
+        {
+            var root = c.Root;
+            if (root.Alive && root.InRunning == inRunning && root.Order > after && root.Order <= before
+                && (next is null || root.Order < next.Order) && Animates(root, target))
+            {
+                next = root;
             }
         }
 
-        return killed;
+        return next;
     }
 
     private static bool Animates(TweenCore c, object target)

@@ -412,15 +412,18 @@ public sealed class LifecycleTests : IDisposable
         Assert.Null(Engine.Find("child"));
     }
 
-    [Fact]
-    public void A_failing_hook_is_logged_and_the_others_still_run()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_failing_hook_is_logged_with_its_name_and_the_others_still_run(bool destroysItselfFirst)
     {
         var obj = Engine.CreateObject("a");
-        obj.AddComponent<Thrower>();
-        Add<HookRecorder>(obj, "b");
+        obj.AddComponent<Thrower>().DestroysItselfFirst = destroysItselfFirst;
+        Add<HookRecorder>(Engine.CreateObject("later"), "b");
         _host.Step();
         Assert.Contains("b:Update", _journal);
-        Assert.Contains(_host.LogLines, l => l.Level == JellyIsles.Platform.Core.LogLevel.Error && l.Message.Contains("boom", StringComparison.Ordinal));
+        Assert.Contains(_host.LogLines, l => l.Level == JellyIsles.Platform.Core.LogLevel.Error
+            && l.Message.StartsWith("Update of Thrower on 'a' failed", StringComparison.Ordinal) && l.Message.Contains("boom", StringComparison.Ordinal));
     }
 
     private T Add<T>(SceneObject obj, string label)
@@ -503,6 +506,16 @@ public sealed class LifecycleTests : IDisposable
 
     private sealed class Thrower : Component
     {
-        protected override void Update() => throw new InvalidOperationException("boom");
+        public bool DestroysItselfFirst { get; set; }
+
+        protected override void Update()
+        {
+            if (DestroysItselfFirst)
+            {
+                Engine.DestroyImmediate(SceneObject);
+            }
+
+            throw new InvalidOperationException("boom");
+        }
     }
 }

@@ -12,19 +12,20 @@ public static class SlimeContent
         ArgumentNullException.ThrowIfNull(engine);
         engine.Resources.Register(SlimeTemplate.YELLOW_LAND, SlimeTemplate.Create(EnvironmentType.YellowLand));
         engine.Resources.Register(SlimeTemplate.CANDY_LAND, SlimeTemplate.Create(EnvironmentType.CandyLand));
+        engine.Resources.Register(SlimeTemplate.CANDY_STICKY_LAND, SlimeTemplate.Create(EnvironmentType.CandyStickyLand));
     }
 
-    /// <summary>The registered slime of <paramref name="environment"/> (the candy one serves the sticky land too), made and registered if missing.</summary>
+    /// <summary>The registered slime of <paramref name="environment"/>, made and registered if missing.</summary>
     public static Template SlimeOf(Engine engine, EnvironmentType environment)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        var path = environment == EnvironmentType.YellowLand ? SlimeTemplate.YELLOW_LAND : SlimeTemplate.CANDY_LAND;
+        var path = SlimeTemplate.PathOf(environment);
         if (engine.Resources.Load<Template>(path) is { } registered)
         {
             return registered;
         }
 
-        var made = SlimeTemplate.Create(environment == EnvironmentType.YellowLand ? EnvironmentType.YellowLand : EnvironmentType.CandyLand);
+        var made = SlimeTemplate.Create(environment);
         engine.Resources.Register(path, made);
         return made;
     }

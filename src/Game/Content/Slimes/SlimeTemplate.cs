@@ -20,6 +20,17 @@ public static class SlimeTemplate
     public const string YELLOW_LAND = "SlimePrefabs/Slime_YellowLand";
     public const string CANDY_LAND = "SlimePrefabs/Slime_CandyLand";
 
+    /// <summary>The sticky land's violet slimes; nothing outside the islands loads them by path.</summary>
+    public const string CANDY_STICKY_LAND = "SlimePrefabs/Slime_CandyStickyLand";
+
+    /// <summary>The resource path of an environment's slime.</summary>
+    public static string PathOf(EnvironmentType environment) => environment switch
+    {
+        EnvironmentType.CandyLand => CANDY_LAND,
+        EnvironmentType.CandyStickyLand => CANDY_STICKY_LAND,
+        _ => YELLOW_LAND,
+    };
+
     /// <summary>The ball the slime rolls and lands on; its centre is the root.</summary>
     public const float RADIUS = 0.33f;
 
