@@ -22,10 +22,10 @@ public sealed class LoopWindowTests : IDisposable
             return;
         }
 
-        // 47 s of play: both tubes of slimes are in the cage, and the bot waits beside the refinery as it works.
+        // 75 s of play: both tubes of slimes have gone into the cage, and the bot waits beside the refinery as it works.
         var shot = Path.Combine(_dir, "loop.png");
         var data = Path.Combine(_dir, "tmp");
-        var (code, output) = ProgramRunner.Run(["--bot", "--seed", "1", "--fixed-dt", "0.05", "--frames", "945", "--screenshot", shot, "--data-dir", data]);
+        var (code, output) = ProgramRunner.Run(["--bot", "--seed", "1", "--fixed-dt", "0.05", "--frames", "1500", "--screenshot", shot, "--data-dir", data]);
 
         Assert.True(code == 0, output);
         var log = File.ReadAllText(Path.Combine(data, "jelly-isles.log"));
