@@ -1,5 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using JellyIsles.Bench.Engine;
 using JellyIsles.Game.Content;
 using JellyIsles.Game.Content.Scenes;
 using JellyIsles.Platform.Hosting;
@@ -12,6 +13,7 @@ namespace JellyIsles.Bench.Production;
 /// fewer. Warmed up for a minute of play first, so pools and lists have reached their steady size.
 /// </summary>
 [MemoryDiagnoser]
+[FrameStageColumns]
 public class BusyIslandBenchmark
 {
     private HeadlessHost _host = null!;
@@ -23,10 +25,15 @@ public class BusyIslandBenchmark
         GameContent.Register(_host.Engine);
         _host.Engine.Scenes.Load(BusyIslandScene.NAME);
         _host.Seconds(60f);
+        _host.Engine.Timings.Reset();
     }
 
     [GlobalCleanup]
-    public void Cleanup() => _host.Dispose();
+    public void Cleanup()
+    {
+        StageRecord.Write(typeof(BusyIslandBenchmark), _host.Engine.Timings);
+        _host.Dispose();
+    }
 
     [Benchmark]
     public void FrameOfTheBusyIsland() => _host.Step(1f / 60f);
