@@ -33,11 +33,11 @@ public class OptionsTests
             return 0;
         });
 
-        var code = root.Parse(["--data-dir", "d", "--size", "300x400", "--fullscreen", "--frames", "5", "--screenshot", "s.png", "--font", "f.ttc", "--scene", "demo", "--bench", "2.5", "--fixed-dt", "0.02", "--camera", "far", "--msaa", "--verbose"]).Invoke();
+        var code = root.Parse(["--data-dir", "d", "--size", "300x400", "--fullscreen", "--frames", "5", "--screenshot", "s.png", "--font", "f.ttc", "--scene", "demo", "--bench", "2.5", "--fixed-dt", "0.02", "--camera", "far", "--msaa", "--bot", "--seed", "7", "--verbose"]).Invoke();
 
         Assert.Equal(0, code);
         Assert.Equal(
-            new DesktopOptions { DataFolder = "d", Width = 300, Height = 400, Fullscreen = true, Frames = 5, ScreenshotPath = "s.png", FontPath = "f.ttc", Scene = "demo", BenchSeconds = 2.5, FixedFrameTime = 0.02, Msaa = true, Camera = DesktopOptions.FarCamera, Verbose = true },
+            new DesktopOptions { DataFolder = "d", Width = 300, Height = 400, Fullscreen = true, Frames = 5, ScreenshotPath = "s.png", FontPath = "f.ttc", Scene = "demo", BenchSeconds = 2.5, FixedFrameTime = 0.02, Msaa = true, Camera = DesktopOptions.FarCamera, Bot = true, Seed = 7, Verbose = true },
             seen);
     }
 
@@ -69,7 +69,7 @@ public class OptionsTests
         { ["--screenshot", ""], "--screenshot needs a value" },
         { ["--screenshot", AFile + "/shot.png"], "is a file, so" },
         { ["--font", ""], "--font needs a value" },
-        { ["--scene", "nowhere"], "there is no scene named 'nowhere'. Scenes: game, demo, shaders, interface, fade, scroll, canvases, closeup, fulltube, shop." },
+        { ["--scene", "nowhere"], "there is no scene named 'nowhere'. Scenes: game, busy-island, demo, shaders, interface, fade, scroll, canvases, closeup, fulltube, shop." },
         { ["--scene", ""], "--scene needs a value" },
         { ["--camera", "orbit"], "--camera takes follow or far (got 'orbit')." },
         { ["--fram", "5"], "Unknown option '--fram'; did you mean --frames?" },

@@ -31,7 +31,7 @@ public static class SceneCatalog
     ];
 
     /// <summary>Every scene <see cref="Register"/> adds, by the name it is started with.</summary>
-    public static IReadOnlyList<string> Names { get; } = [GameScene, .. Sandboxes.Select(s => s.Name)];
+    public static IReadOnlyList<string> Names { get; } = [.. GameContent.SceneNames, .. Sandboxes.Select(s => s.Name)];
 
     public static void Register(Engine engine)
     {

@@ -86,9 +86,11 @@ public static class CommandLine
             CustomParser = r => OptionValue.Text(r, "--camera", "follow or far", name => name is DesktopOptions.FollowCamera or DesktopOptions.FarCamera ? null : $"--camera takes follow or far (got '{name}')."),
         };
         var msaa = new Option<bool>("--msaa") { Description = "Ask for 4x multisampling (off by default; slow on software GL).", Arity = ArgumentArity.Zero };
+        var bot = new Option<bool>("--bot") { Description = "Let the bot play: it drags the pointer as a player would, catching slimes and opening the next tiles; the log gets its timeline.", Arity = ArgumentArity.Zero };
+        var seed = new Option<int?>("--seed") { Description = "Seed the game's randomness, so a run with --fixed-dt (and --bot) plays the same every time." };
         var verbose = new Option<bool>("--verbose") { Description = "Print information lines too, not only warnings and errors (the log file has them all).", Arity = ArgumentArity.Zero };
 
-        var root = new RootCommand("Jelly Isles") { dataDir, size, fullscreen, frames, screenshot, font, scene, bench, fixedDt, camera, msaa, verbose };
+        var root = new RootCommand("Jelly Isles") { dataDir, size, fullscreen, frames, screenshot, font, scene, bench, fixedDt, camera, msaa, bot, seed, verbose };
         root.SetAction(result =>
         {
             DesktopOptions.TryParseSize(result.GetValue(size)!, out var w, out var h);
@@ -105,6 +107,8 @@ public static class CommandLine
                 BenchSeconds = result.GetValue(bench),
                 FixedFrameTime = result.GetValue(fixedDt),
                 Msaa = result.GetValue(msaa),
+                Bot = result.GetValue(bot),
+                Seed = result.GetValue(seed),
                 Camera = result.GetValue(camera) ?? DesktopOptions.FollowCamera,
                 Verbose = result.GetValue(verbose),
             });

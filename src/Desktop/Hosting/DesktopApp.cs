@@ -3,6 +3,7 @@ using JellyIsles.Desktop.Demo;
 using JellyIsles.Desktop.Input;
 using JellyIsles.Desktop.Interface;
 using JellyIsles.Desktop.Rendering;
+using JellyIsles.Game.Bot;
 using JellyIsles.Platform;
 using JellyIsles.Platform.Core;
 using JellyIsles.Platform.Services;
@@ -29,6 +30,7 @@ public sealed class DesktopApp
     private bool _timePaused;
     private float _savedTimeScale = 1f;
     private bool _capNextFrame;
+    private bool _botFailed;
     private readonly FramePacer _pacer = new();
 
     public DesktopApp(DesktopOptions options, TextWriter output)
@@ -99,10 +101,10 @@ public sealed class DesktopApp
         }
     }
 
-    private static Engine CreateEngine(string dataFolder, HostLog log)
+    private static Engine CreateEngine(string dataFolder, HostLog log, int? seed)
     {
         var store = DataFolderSetup.Prepare(dataFolder, log);
-        var engine = new Engine(new EngineOptions { Log = log, DataFolder = dataFolder });
+        var engine = new Engine(new EngineOptions { Log = log, DataFolder = dataFolder, Seed = seed });
         engine.Services.Add(store);
         return engine;
     }
@@ -115,7 +117,7 @@ public sealed class DesktopApp
             Raylib.ToggleBorderlessWindowed();
         }
 
-        var engine = CreateEngine(dataFolder, log);
+        var engine = CreateEngine(dataFolder, log, _options.Seed);
         var renderer = new SceneRenderer(engine);
         var ui = new InterfaceRenderer(engine, _options.FontPath);
         try
@@ -141,7 +143,8 @@ public sealed class DesktopApp
             }
 
             ui.Require(PauseOverlay.Texts);
-            return Loop(engine, renderer, ui, bench, input, new InputRouter(_pause, log));
+            var bot = _options.Bot ? new PlayerBot(engine, BotPlans.UnlockInOrder(BotPlans.DesktopOrder)) : null;
+            return Loop(engine, renderer, ui, bench, input, new InputRouter(_pause, log), bot);
         }
         finally
         {
@@ -151,7 +154,7 @@ public sealed class DesktopApp
         }
     }
 
-    private int Loop(Engine engine, SceneRenderer renderer, InterfaceRenderer ui, bool bench, IInputEvents input, InputRouter router)
+    private int Loop(Engine engine, SceneRenderer renderer, InterfaceRenderer ui, bool bench, IInputEvents input, InputRouter router, PlayerBot? bot)
     {
         var times = bench ? new FrameTimes() : null;
         var clock = Stopwatch.StartNew();
@@ -182,7 +185,16 @@ public sealed class DesktopApp
             UpdatePause(engine);
             var width = Raylib.GetRenderWidth();
             var height = Raylib.GetRenderHeight();
-            _pointer.Feed(engine.Pointer, width, height, _pause.Visible, _gameEvents);
+            if (bot is null)
+            {
+                _pointer.Feed(engine.Pointer, width, height, _pause.Visible, _gameEvents);
+            }
+            else
+            {
+                // The bot's finger replaces the mouse, the touch and the keys.
+                engine.Pointer.ScreenSize = new System.Numerics.Vector2(width, height);
+                DriveBot(engine, bot);
+            }
             ScreenDensity.Feed(engine);
 
             // Update
@@ -263,6 +275,32 @@ public sealed class DesktopApp
         }
 
         return screenshotFailed ? CommandLine.UsageError : 0;
+    }
+
+    /// <summary>The bot moves the pointer for this frame; each new line of its timeline goes to the log.</summary>
+    private void DriveBot(Engine engine, PlayerBot bot)
+    {
+        if (_botFailed)
+        {
+            return;
+        }
+
+        var known = bot.Timeline.Moments.Count;
+        try
+        {
+            bot.Drive();
+        }
+        catch (InvalidOperationException e)
+        {
+            _botFailed = true;
+            engine.Log.Error("The bot cannot play this scene: " + e.Message);
+            return;
+        }
+
+        for (var i = known; i < bot.Timeline.Moments.Count; i++)
+        {
+            engine.Log.Info("Bot: " + bot.Timeline.Moments[i]);
+        }
     }
 
     /// <summary>Game time stops while the menu is open, the window is minimised, or it lost the focus it once had.</summary>

@@ -36,6 +36,12 @@ public sealed record DesktopOptions
 
     public bool Msaa { get; init; }
 
+    /// <summary>The bot plays instead of the mouse and keys.</summary>
+    public bool Bot { get; init; }
+
+    /// <summary>Seed of the game's randomness; null seeds from the clock.</summary>
+    public int? Seed { get; init; }
+
     public const string FollowCamera = "follow";
     public const string FarCamera = "far";
 

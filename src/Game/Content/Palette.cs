@@ -74,6 +74,12 @@ public static class Palette
     public static readonly Color Stone = Color.FromHex("#9AA0AE");
     public static readonly Color PortalGate = Color.FromHex("#3F8EA6");
 
+    // Refineries: a chunky teal machine with dark trim, a pale roof and a porthole.
+    public static readonly Color MachineBody = Color.FromHex("#4DB6AC");
+    public static readonly Color MachineTrim = Color.FromHex("#37474F");
+    public static readonly Color MachineWindow = Color.FromHex("#B3E5FC");
+    public static readonly Color MachineRoof = Color.FromHex("#E8F1F2");
+
     // Slimes and what shows them: geysers, the range indicator, the pipe and the tube.
     public static readonly Color SlimeYellowLand = Color.FromHex("#8EE04A");
     public static readonly Color SlimeCandyLand = Color.FromHex("#FF7EB6");

@@ -20,6 +20,9 @@ public static class ProgressContent
 
     private static readonly Lazy<Shipped> ShippedContent = new(ReadShipped);
 
+    /// <summary>The shipped save path name (the "Path/PathKey" asset's path).</summary>
+    public static string PathName => ShippedContent.Value.PathName;
+
     /// <summary>The variable definitions of the shipped files and of the tile layout.</summary>
     public static IReadOnlyList<VariableDefinition> Definitions => ShippedContent.Value.Definitions;
 

@@ -57,6 +57,10 @@ public sealed partial class UIManager
     private readonly List<Action?> _attachedBuy = [];
     private readonly List<Action?> _attachedAd = [];
 
+    /// <summary>Whether the dealers menu is on screen and takes presses (it is shown from the start of its fade-in).</summary>
+    public bool IsDealersMenuOpen =>
+        dealersMenuObj is { } menu && menu.GetComponent<Canvas>() is { Enabled: true } && menu.GetComponent<CanvasGroup>() is { BlocksRaycasts: true };
+
     /// <summary>Fills one slot per offer and shows the menu; slots beyond the offers keep their state.</summary>
     public void OpenDealersMenu(string placeName, List<Action> actions, List<Action> adActions, List<Dealer.UpdateAttributes> attributes, int ID)
     {

@@ -1,25 +1,26 @@
-using JellyIsles.Game.Dealers;
+using JellyIsles.Game.Refinery;
 
 namespace Managers;
 
 public sealed partial class UIManager
 {
-    /// <summary>Power for the refinery of the open menu's tile.</summary>
+    /// <summary>Power for the refinery of the open menu's tile; the refinery refreshes its slot itself.</summary>
     public void OnActionRefineryVacuumUpdateButton(object? args) => Purchase(args, () =>
     {
-        var refinery = new RefineryLevels(tileID);
-        var level = refinery.UpdateRefineryVacuum();
-        UpdateUpgradeValues(level, refinery.costPerRefineryVacuumUpdate * level, level, level + 1, RefineryLevels.MAX_REFINERY_VACUUM_LEVEL, 0, refinerVacuumMoneySeq, adRefinerVacuumMoneySeq, false);
-        EventManager.Instance?.CallRefineryVacuumUpdated(tileID, level);
+        if (RefineryBehaviour.OnTile(tileID) is { } refinery)
+        {
+            refinery.UpdateRefineryVacuum();
+            EventManager.Instance?.CallRefineryVacuumUpdated(tileID, refinery.refineryVacuumLevel);
+        }
     });
 
-    /// <summary>A shorter cycle for the refinery of the open menu's tile.</summary>
+    /// <summary>A shorter cycle for the refinery of the open menu's tile, from its next cycle on.</summary>
     public void OnActionRefineryTimeUpdateButton(object? args) => Purchase(args, () =>
     {
-        var refinery = new RefineryLevels(tileID);
-        var level = refinery.UpdateRefineryTime();
-        var countdown = refinery.vacuumingCountdown;
-        UpdateUpgradeValues(level, refinery.costPerRefineryTimeUpdate * level, countdown, countdown - refinery.decreaseTimePerSpeedUpdate, RefineryLevels.MAX_REFINERY_TIME_LEVEL, 1, refinerTimeMoneySeq, adRefinerTimeMoneySeq, true);
-        EventManager.Instance?.CallRefineryTimeUpdated(tileID, level);
+        if (RefineryBehaviour.OnTile(tileID) is { } refinery)
+        {
+            refinery.UpdateRefineryTime();
+            EventManager.Instance?.CallRefineryTimeUpdated(tileID, refinery.refineryTimeLevel);
+        }
     });
 }

@@ -87,10 +87,10 @@ public sealed class ParticleEffect : Component, IRenderListMember
 
     int IRenderListMember.RenderListIndex { get; set; } = -1;
 
-    /// <summary>Starts (or keeps) playing with emission on.</summary>
+    /// <summary>Starts (or keeps) playing with emission on; a burst that has run its duration starts over.</summary>
     public void Play()
     {
-        if (!IsPlaying)
+        if (!IsPlaying || (!Looping && _elapsed >= Duration))
         {
             _elapsed = 0f;
             _hasLastPosition = false;

@@ -14,6 +14,9 @@ internal sealed class TweenCore
     public readonly int Index;
     public int Generation = 1;
 
+    /// <summary>Back in the free list: a sequence may give its children back before the frame's pass reaches them.</summary>
+    public bool Free;
+
     public bool Completing;
     public bool HasFrom;
     public Action? Completed;

@@ -842,6 +842,7 @@ public sealed class TweenService(Engine engine)
         c = _free.Pop();
 
         c.Alive = true;
+        c.Free = false;
         c.Updater = updater;
         c.Duration = duration;
         c.Ease = DefaultEase;
@@ -1008,6 +1009,14 @@ public sealed class TweenService(Engine engine)
 
     private void Release(TweenCore c)
     {
+        // A sequence made and killed in one frame releases its children before the pass over new tweens reaches
+        // them; releasing one again would hand the same slot to two tweens.
+        if (c.Free)
+        {
+            return;
+        }
+
+        c.Free = true;
         if (c.Entries is { } entries)
         {
             foreach (var e in entries)

@@ -131,7 +131,8 @@ public sealed class SideBySideGamesTests
                 }
 
                 host.Step();
-                if (frame % 50 == 0)
+                // From frame 50 on: the start tile's cage waits out its first ten frames before it takes drops.
+                if (frame % 50 == 0 && frame > 0)
                 {
                     Inspect(engine, script.Name, frame, repeating, problems);
                 }

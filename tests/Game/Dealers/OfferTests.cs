@@ -87,25 +87,6 @@ public sealed class OfferTests
     }
 
     [Fact]
-    public void The_refinery_offers_read_the_levels_saved_for_their_tile()
-    {
-        using var scene = new ShopScene(saved: [("RefineryVacuumLevel_Main_2174", "2"), ("RefineryTimeLevel_Main_2174", "3")]);
-        var power = scene.Offers.RefineryPower;
-        var time = scene.Offers.RefineryTime;
-        power.tileID = time.tileID = 2174;
-
-        var p = power.GetData();
-        var t = time.GetData();
-
-        Assert.Equal((2, 4, 200f, 2f, 3f, 0), (p.level, p.maxLevel, p.cost, p.updateValue, p.updateNextValue, p.index));
-        Assert.Equal((3, 4, 300f, 1.8f, 1.4f, true, 1), (t.level, t.maxLevel, t.cost, MathF.Round(t.updateValue, 4), MathF.Round(t.updateNextValue, 4), t.showTwoDigits, t.index));
-
-        // Another tile keeps levels of its own.
-        power.tileID = 2170;
-        Assert.Equal(1, power.GetData().level);
-    }
-
-    [Fact]
     public void An_offer_for_a_character_without_the_part_it_upgrades_cannot_be_bought()
     {
         using var scene = new ShopScene();

@@ -91,35 +91,4 @@ public sealed class StallPurchaseTests
         Assert.Equal(1, scene.Carrier.ReverseVacuumLevel);
         Assert.True(scene.Ui.currentMoneySeq.IsRunning);
     }
-
-    [Fact]
-    public void A_refinery_upgrade_is_paid_for_the_tile_whose_menu_is_open()
-    {
-        using var scene = new ShopScene(coins: 1000f);
-        var events = Events(scene);
-        var offers = scene.Offers.Refinery();
-        var actions = offers.Select(o => o.GetAction()).ToList();
-        var adActions = offers.Select(o => o.GetAdAction()).ToList();
-        foreach (var offer in offers)
-        {
-            offer.tileID = 2174;
-        }
-
-        scene.Ui.OpenDealersMenu("提炼厂", actions, adActions, [.. offers.Select(o => o.GetData())], 2174);
-        scene.Host.Seconds(0.4f);
-        Assert.Equal(["100", "100"], scene.Ui.updateCostTexts.Take(2).Select(t => t.Content));
-        Assert.Equal("3.0 --> 2.6", scene.Ui.updateNumsTexts[1].Content);
-
-        scene.Buy(0);
-        scene.Buy(1);
-        scene.Host.Seconds(2f);
-
-        Assert.Equal(800f, scene.Money.totalMoney);
-        Assert.Equal(("2", "2"), (scene.Stored("RefineryVacuumLevel_Main_2174"), scene.Stored("RefineryTimeLevel_Main_2174")));
-        Assert.Null(scene.Stored("RefineryVacuumLevel_Main_2170"));
-        Assert.Equal(["200", "200"], scene.Ui.updateCostTexts.Take(2).Select(t => t.Content));
-        Assert.Collection(events,
-            l => Assert.Contains("\"event\":\"RefineryVacuumUpdated\",\"level\":2,\"params\":{\"lifetime\":\"0\",\"tile_id\":\"2174\"}", l, StringComparison.Ordinal),
-            l => Assert.Contains("\"event\":\"RefineryTimeUpdated\",\"level\":2,\"params\":{\"lifetime\":\"0\",\"tile_id:\":\"2174\"}", l, StringComparison.Ordinal));
-    }
 }

@@ -59,6 +59,29 @@ public class ParticleEffectTests
     }
 
     [Fact]
+    public void A_burst_that_has_run_its_duration_bursts_again_when_played_again()
+    {
+        using var host = new HeadlessHost();
+        var fx = Make(host, maxParticles: 100, rate: 50f);
+        fx.PlayOnAwake = false;
+        fx.Looping = false;
+        fx.Duration = 0.3f;
+        fx.StartLifetime = 0.2f;
+        fx.Play();
+        host.Seconds(0.25f);
+        Assert.True(fx.ParticleCount > 0);
+        host.Seconds(1f);
+        Assert.Equal(0, fx.ParticleCount);
+        Assert.False(fx.IsEmitting);
+
+        fx.Play();
+        host.Seconds(0.1f);
+
+        Assert.True(fx.IsEmitting);
+        Assert.True(fx.ParticleCount > 0);
+    }
+
+    [Fact]
     public void Stop_ends_emission_and_can_clear_at_once()
     {
         using var host = new HeadlessHost();

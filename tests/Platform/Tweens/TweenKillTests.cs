@@ -44,6 +44,26 @@ public sealed class TweenKillTests
     }
 
     [Fact]
+    public void A_sequence_killed_in_the_frame_it_was_made_gives_its_tweens_back_once_so_later_tweens_each_get_their_own()
+    {
+        using var f = new TweenFixture();
+        var t = f.NewTransform();
+        f.Tweens.Sequence()
+            .Append(f.Tweens.Scale(t, 2f, 1f))
+            .Append(f.Tweens.Move(t, new Vector3(1, 0, 0), 1f))
+            .Kill();
+        f.Frames(1);
+
+        // Each of these must run on a slot of its own; a slot handed out twice would run only the later tween.
+        var things = Enumerable.Range(0, 4).Select(i => f.NewTransform("thing " + i)).ToList();
+        var tweens = things.Select(thing => f.Tweens.Move(thing, new Vector3(0, 1, 0), 1f).SetEase(Ease.Linear)).ToList();
+        f.Frames(8);
+
+        Assert.All(tweens, tween => Assert.True(tween.IsActive));
+        Assert.All(things, thing => Assert.Equal(0.5f, thing.Position.Y, 4));
+    }
+
+    [Fact]
     public void A_stale_handle_cannot_kill_the_tween_that_reuses_its_slot()
     {
         using var f = new TweenFixture();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using JellyIsles.Game.Cages;
 using JellyIsles.Game.Gun;
 using JellyIsles.Game.Player;
 using JellyIsles.Game.Progress;
@@ -90,6 +91,9 @@ public static class CharacterTemplate
         avoider.rayRange = 10f;
 
         root.AddComponent<CarrierData>();
+
+        // One dropper per kind of drop area, beside the carried data.
+        root.AddComponent<CageDropper>();
         var customization = root.AddComponent<CustomizationData>();
         customization.leftFootObj = leftFoot;
         customization.rightFootObj = rightFoot;

@@ -22,6 +22,8 @@ public static class HudBuilder
         var canvasObj = engine.CreateObject("HUD");
         canvasObj.AddComponent<Canvas>();
         canvasObj.AddComponent<CanvasScaler>().ReferenceResolution = new Vector2(1080, 1920);
+
+        // The menus' buttons take the pointer; the counters let it through to the game.
         canvasObj.AddComponent<GraphicRaycaster>();
         engine.CreateObject("EventSystem").AddComponent<EventSystem>();
 

@@ -1,7 +1,10 @@
 using JellyIsles.Game.Content.Bridges;
+using JellyIsles.Game.Content.Cages;
 using JellyIsles.Game.Content.Dealers;
 using JellyIsles.Game.Content.Geysers;
 using JellyIsles.Game.Content.Placeholders;
+using JellyIsles.Game.Content.Refinery;
+using JellyIsles.Game.Content.Slimes;
 using JellyIsles.Game.Content.World;
 
 namespace JellyIsles.Game.Content.Island;
@@ -15,8 +18,8 @@ public sealed class TileContentBuilders
     private readonly Dictionary<TileContent, ITileContentBuilder> _builders = new()
     {
         [TileContent.Geyser] = new GeyserContent(),
-        [TileContent.Cage] = new CagePlaceholder(),
-        [TileContent.Refinery] = new RefineryPlaceholder(),
+        [TileContent.Cage] = new CageTemplate(site => SlimeContent.SlimeOf(site.Tile.Engine, site.Data.Environment)),
+        [TileContent.Refinery] = new RefineryTemplate(),
         [TileContent.Farm] = new FarmPlaceholder(),
         [TileContent.Vendor] = new DealerStallBuilder(),
         [TileContent.Portal] = new PortalPlaceholder(),

@@ -1,3 +1,5 @@
+using JellyIsles.Game.Refinery;
+
 namespace JellyIsles.Game.Dealers.Offers;
 
 /// <summary>One more slime per refinery cycle per level, for the refinery on <see cref="UpdateButtonScriptable.tileID"/>.</summary>
@@ -5,8 +7,12 @@ public sealed class RefineryPowerButtonScriptable : UpdateButtonScriptable
 {
     public override Dealer.UpdateAttributes GetData()
     {
-        var refinery = new RefineryLevels(tileID);
+        if (RefineryBehaviour.OnTile(tileID) is not { } refinery)
+        {
+            return Unavailable();
+        }
+
         var level = refinery.refineryVacuumLevel;
-        return Describe(level, RefineryLevels.MAX_REFINERY_VACUUM_LEVEL, refinery.costPerRefineryVacuumUpdate * level, level, level + 1, showTwoDigits: false);
+        return Describe(level, RefineryBehaviour.MAX_REFINERY_VACUUM_LEVEL, refinery.costPerRefineryVacuumUpdate * level, level, level + 1, showTwoDigits: false);
     }
 }

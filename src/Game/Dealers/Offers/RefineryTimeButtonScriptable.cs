@@ -1,3 +1,5 @@
+using JellyIsles.Game.Refinery;
+
 namespace JellyIsles.Game.Dealers.Offers;
 
 /// <summary>A shorter refinery cycle per level, shown in tenths of a second.</summary>
@@ -5,9 +7,13 @@ public sealed class RefineryTimeButtonScriptable : UpdateButtonScriptable
 {
     public override Dealer.UpdateAttributes GetData()
     {
-        var refinery = new RefineryLevels(tileID);
+        if (RefineryBehaviour.OnTile(tileID) is not { } refinery)
+        {
+            return Unavailable(showTwoDigits: true);
+        }
+
         var level = refinery.refineryTimeLevel;
         var countdown = refinery.vacuumingCountdown;
-        return Describe(level, RefineryLevels.MAX_REFINERY_TIME_LEVEL, refinery.costPerRefineryTimeUpdate * level, countdown, countdown - refinery.decreaseTimePerSpeedUpdate, showTwoDigits: true);
+        return Describe(level, RefineryBehaviour.MAX_REFINERY_TIME_LEVEL, refinery.costPerRefineryTimeUpdate * level, countdown, countdown - refinery.decreaseTimePerSpeedUpdate, showTwoDigits: true);
     }
 }
