@@ -22,7 +22,7 @@ public sealed class IconPainter
         Register("panel", DrawPanel);
         Register("roundedPanel", DrawPanel);
         Register("button", DrawPanel);
-        Register("circle", (r, c) => Raylib.DrawEllipse((int)(r.X + (r.Width / 2)), (int)(r.Y + (r.Height / 2)), r.Width / 2, r.Height / 2, c));
+        Register("circle", (r, c) => FillEllipse(new Vector2(r.X + (r.Width / 2), r.Y + (r.Height / 2)), r.Width / 2, r.Height / 2, c));
         Register("slime", (r, c) => DrawBlob(r, Tint(new RColor(120, 220, 110, 255), c)));
         OfferIcons.RegisterAll(this);
     }
@@ -87,8 +87,8 @@ public sealed class IconPainter
         var shade = new RColor((byte)(body.R * 0.75f), (byte)(body.G * 0.7f), (byte)(body.B * 0.6f), body.A);
         var bottom = centre.Y + (radius * 0.8f);
         // A jelly drop: wide round base, softer top.
-        Raylib.DrawEllipse((int)centre.X, (int)(bottom - (radius * 0.42f)), radius * 0.98f, radius * 0.48f, shade);
-        Raylib.DrawEllipse((int)centre.X, (int)(centre.Y + (radius * 0.1f)), radius * 0.9f, radius * 0.75f, body);
+        FillEllipse(new Vector2(centre.X, bottom - (radius * 0.42f)), radius * 0.98f, radius * 0.48f, shade);
+        FillEllipse(new Vector2(centre.X, centre.Y + (radius * 0.1f)), radius * 0.9f, radius * 0.75f, body);
         Raylib.DrawCircleV(centre + new Vector2(-radius * 0.4f, -radius * 0.3f), radius * 0.16f, new RColor((byte)255, (byte)255, (byte)255, (byte)(body.A * 0.6f)));
         var eyeY = centre.Y + (radius * 0.05f);
         var dark = new RColor((byte)40, (byte)30, (byte)20, body.A);
@@ -96,9 +96,30 @@ public sealed class IconPainter
         foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
         {
             var eye = new Vector2(centre.X + (side * radius * 0.3f), eyeY);
-            Raylib.DrawEllipse((int)eye.X, (int)eye.Y, radius * 0.14f, radius * 0.2f, dark);
+            FillEllipse(eye, radius * 0.14f, radius * 0.2f, dark);
             Raylib.DrawCircleV(eye + new Vector2(radius * 0.04f, -radius * 0.08f), radius * 0.05f, white);
         }
+    }
+
+    /// <summary>
+    /// A filled ellipse at a fractional centre. Raylib's own takes whole-number centres, which on a world board drawn
+    /// a hundred canvas units to the metre throws the parts of a picture a whole metre apart.
+    /// </summary>
+    public static void FillEllipse(Vector2 centre, float radiusH, float radiusV, RColor color)
+    {
+        const int Segments = 36;
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        for (var i = 0; i < Segments; i++)
+        {
+            var a0 = i * MathF.Tau / Segments;
+            var a1 = (i + 1) * MathF.Tau / Segments;
+            Rlgl.Vertex2f(centre.X, centre.Y);
+            Rlgl.Vertex2f(centre.X + (MathF.Cos(a1) * radiusH), centre.Y + (MathF.Sin(a1) * radiusV));
+            Rlgl.Vertex2f(centre.X + (MathF.Cos(a0) * radiusH), centre.Y + (MathF.Sin(a0) * radiusV));
+        }
+
+        Rlgl.End();
     }
 
     private static void DrawAdBadge(Rectangle r, RColor tint)
