@@ -143,7 +143,7 @@ public sealed class DesktopApp
             }
 
             ui.Require(PauseOverlay.Texts);
-            var bot = _options.Bot ? new PlayerBot(engine, BotPlans.UnlockInOrder(BotPlans.DesktopOrder)) : null;
+            var bot = _options.Bot ? new PlayerBot(engine, BotPlans.UnlockWithUpgrades(BotPlans.DesktopOrder)) : null;
             return Loop(engine, renderer, ui, bench, input, new InputRouter(_pause, log), bot);
         }
         finally

@@ -33,6 +33,24 @@ public sealed class BotFinger(PointerState pointer)
         _pointer.Position = length > 1e-6f ? centre + (screenDirection / length * REACH) : centre;
     }
 
+    /// <summary>
+    /// Taps at <paramref name="screenPoint"/> (pixels, as the pointer reports them): press and release in one frame.
+    /// A finger still down is lifted first, and false says the tap is for the next frame.
+    /// </summary>
+    public bool Tap(Vector2 screenPoint)
+    {
+        if (IsDown)
+        {
+            Lift();
+            return false;
+        }
+
+        _pointer.Position = screenPoint;
+        _pointer.SetDown(true);
+        _pointer.SetDown(false);
+        return true;
+    }
+
     /// <summary>Lifts the finger.</summary>
     public void Lift()
     {

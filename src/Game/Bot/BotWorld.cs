@@ -1,12 +1,15 @@
 using System.Numerics;
 using JellyIsles.Game.Cages;
 using JellyIsles.Game.Content.World;
+using JellyIsles.Game.Dealers;
+using JellyIsles.Game.Dealers.Offers;
 using JellyIsles.Game.Player;
 using JellyIsles.Game.Progress;
 using JellyIsles.Game.Refinery;
 using JellyIsles.Game.Slimes;
 using JellyIsles.Game.Tiles;
 using JellyIsles.Platform;
+using JellyIsles.Platform.Physics;
 using JellyIsles.Platform.Scene;
 using Managers;
 
@@ -22,6 +25,7 @@ public sealed class BotWorld
     public const float STANDBY_DISTANCE = 2.5f;
 
     private readonly TileManager _tiles;
+    private readonly UIManager? _ui;
     private readonly List<Slime> _slimes = [];
 
     public BotWorld(Engine engine)
@@ -31,7 +35,11 @@ public sealed class BotWorld
         Player = player.GetComponent<UserController>() ?? throw new InvalidOperationException("The character has no UserController.");
         Carrier = player.GetComponent<CarrierData>() ?? throw new InvalidOperationException("The character has no CarrierData.");
         _tiles = TileManager.Instance ?? throw new InvalidOperationException("The scene has no TileManager.");
+        _ui = UIManager.Instance;
     }
+
+    /// <summary>The HUD with the dealers menu the bot reads and presses.</summary>
+    public UIManager Ui => _ui ?? throw new InvalidOperationException("The scene has no HUD with the dealers menu.");
 
     public UserController Player { get; }
 
@@ -67,6 +75,64 @@ public sealed class BotWorld
     public RefineryBehaviour Refinery(int tileId) => Tile(tileId).GetComponentInChildren<RefineryBehaviour>() ?? throw new InvalidOperationException("Tile " + tileId + " has no refinery.");
 
     public SlimeGenerator Geyser(int tileId) => Tile(tileId).GetComponentInChildren<SlimeGenerator>() ?? throw new InvalidOperationException("Tile " + tileId + " has no geyser.");
+
+    public SlimyDealerTrigger Stall(int tileId) => Tile(tileId).GetComponentInChildren<SlimyDealerTrigger>() ?? throw new InvalidOperationException("Tile " + tileId + " has no stall.");
+
+    /// <summary>The middle of a stall's pad on the ground, where standing opens its menu.</summary>
+    public static Vector3 PadOf(SlimyDealerTrigger stall)
+    {
+        ArgumentNullException.ThrowIfNull(stall);
+        if (stall.GetComponent<BoxCollider>() is not { } box)
+        {
+            return stall.Transform.Position;
+        }
+
+        var centre = box.Transform.TransformPoint(box.Center);
+        return centre with { Y = stall.Transform.Position.Y };
+    }
+
+    /// <summary>The menu slot in which <paramref name="stall"/> sells <paramref name="upgrade"/>, or −1 when it does not.</summary>
+    public static int SlotOf(SlimyDealerTrigger stall, BotUpgrade upgrade)
+    {
+        ArgumentNullException.ThrowIfNull(stall);
+        var offers = stall.updateScriptables;
+        for (var i = 0; i < offers.Count; i++)
+        {
+            if (upgrade == BotUpgrade.Tube ? offers[i] is TubeCapacityButtonScriptable : offers[i] is VacuumRangeButtonScriptable)
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
+
+    public int LevelOf(BotUpgrade upgrade) => upgrade == BotUpgrade.Tube ? Carrier.TubeLevel : Carrier.RangeLevel;
+
+    /// <summary>What the next level of <paramref name="upgrade"/> costs, as the stall last showed it; null past the highest level.</summary>
+    public float? NextPriceOf(BotUpgrade upgrade)
+    {
+        var level = LevelOf(upgrade);
+        var (max, step) = upgrade == BotUpgrade.Tube
+            ? (CarrierData.MAX_TUBE_LEVEL, Carrier.costPerTubeUpdate)
+            : (CarrierData.MAX_RANGE_LEVEL, Carrier.costPerRangeUpdate);
+        return level > max ? null : step * level;
+    }
+
+    /// <summary>Whether the balance pays the next level of any of <paramref name="upgrades"/>.</summary>
+    public bool PaysAny(IReadOnlyList<BotUpgrade> upgrades)
+    {
+        ArgumentNullException.ThrowIfNull(upgrades);
+        foreach (var upgrade in upgrades)
+        {
+            if (NextPriceOf(upgrade) is { } price && Money >= price)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     /// <summary>The wild slime of <paramref name="geyser"/> nearest the character that the vacuum can still take and <paramref name="skip"/> does not rule out, or null.</summary>
     public Slime? NearestWildSlime(SlimeGenerator geyser, Func<Slime, bool>? skip = null)

@@ -83,6 +83,9 @@ public sealed class Slime : Component, IAnimationEventReceiver, IPoolable
 
     private readonly List<Renderer> _renderers = [];
     private Rigidbody? _rigidbody;
+    private Collider? _collider;
+    private bool _builtKinematic;
+    private bool _builtColliderOn;
     private HapticsService? _haptics;
     private Transform? _reverseNozzle;
     private Conditional _onAirCond;
@@ -112,6 +115,9 @@ public sealed class Slime : Component, IAnimationEventReceiver, IPoolable
     {
         animator = GetComponent<Animator>();
         _rigidbody = GetComponent<Rigidbody>();
+        _builtKinematic = _rigidbody?.IsKinematic ?? false;
+        _collider = GetComponent<Collider>();
+        _builtColliderOn = _collider?.Enabled ?? false;
         _haptics = PlatformServices.Haptics(Engine);
         GatherMaterials();
         warpingTimeRemaining = warpingTime;
@@ -366,10 +372,17 @@ public sealed class Slime : Component, IAnimationEventReceiver, IPoolable
         whereItBelongsTr = null;
         _killed = false;
         k = 0;
+        // The cage's flight and the refinery's intake pin the body and switch off the collider; a reused copy flies again.
         if (_rigidbody is not null)
         {
+            _rigidbody.IsKinematic = _builtKinematic;
             _rigidbody.Velocity = Vector3.Zero;
             _rigidbody.AngularVelocity = Vector3.Zero;
+        }
+
+        if (_collider is not null)
+        {
+            _collider.Enabled = _builtColliderOn;
         }
 
         if (animator is not null)

@@ -2,6 +2,7 @@ using System.Numerics;
 using JellyIsles.Game.Content.Geysers;
 using JellyIsles.Game.Slimes;
 using JellyIsles.Platform.Animation;
+using JellyIsles.Platform.Physics;
 using JellyIsles.Platform.Scene;
 
 namespace JellyIsles.Game.Tests.Slimes;
@@ -104,6 +105,32 @@ public sealed class SlimeGeneratorTests : IDisposable
         _stage.Host.Seconds(1f);
         Assert.True(again.moveTimedAction.isStarting);
         Assert.Equal(1, generator.totalSlimeCount);
+    }
+
+    [Fact]
+    public void A_slime_pinned_by_the_refinery_and_killed_flies_out_of_the_geyser_again_when_its_copy_is_reused()
+    {
+        var generator = Quiet(1);
+        var launched = new List<SceneObject>();
+        generator.SlimeLaunched += launched.Add;
+        generator.OnGenerate();
+        _stage.Host.Seconds(2.5f);
+
+        // What the refinery's intake does to a slime before it is gone.
+        var first = launched[0];
+        first.GetComponent<Rigidbody>()!.IsKinematic = true;
+        first.GetComponent<Collider>()!.Enabled = false;
+        first.GetComponent<Slime>()!.KillSlime();
+        _stage.Host.Seconds(0.5f);
+
+        generator.OnGenerate();
+        var mouth = (generator.generationPoint ?? generator.Transform).Position.Y;
+        _stage.Host.Seconds(0.25f);
+
+        Assert.Same(first, launched[1]);
+        Assert.False(first.GetComponent<Rigidbody>()!.IsKinematic);
+        Assert.True(first.GetComponent<Collider>()!.Enabled);
+        Assert.True(first.Transform.Position.Y > mouth + 0.3f, "the reused slime stayed in the geyser's mouth at " + first.Transform.Position);
     }
 
     [Fact]
