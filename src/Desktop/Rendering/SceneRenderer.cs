@@ -101,12 +101,14 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableTexture(_shadowMap.DepthTexture);
         Rlgl.ActiveTextureSlot(0);
 
+        DrawOpaque();
+
+        // After the opaque pass the sky shades only the pixels nothing covers: from the follow camera, none.
         if (camera.ClearFlags == CameraClearFlags.Skybox && world.Settings.Skybox is { } sky)
         {
             DrawSky(sky);
         }
 
-        DrawOpaque();
         DrawTransparent();
         DrawBillboards(world, camera);
         RestoreState();
@@ -359,10 +361,12 @@ public sealed unsafe class SceneRenderer : IDisposable
         return program;
     }
 
+    /// <summary>The sky at the far plane, depth-tested against the opaque scene (the depth test passes on equal).</summary>
     private void DrawSky(Material sky)
     {
-        Rlgl.DisableDepthTest();
+        Rlgl.EnableDepthTest();
         Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
         var program = _shaders.Sky;
         program.Use();
         ShaderProgram.SetMatrix(program.Location("invViewProj"), _state.InvViewProj);
@@ -376,6 +380,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         Stats.DrawCalls++;
     }
 
+    /// <summary>
+    /// Near big occluders first, so the depth test spares the pixels they hide: the merged ground and props, then
+    /// the moving things, then the sea, which lies under everything and would otherwise be shaded under the island.
+    /// </summary>
     private void DrawOpaque()
     {
         Rlgl.EnableDepthTest();
@@ -384,18 +392,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(GlConst.CullFront);
         ShaderProgram? current = null;
-        foreach (var b in _batches)
-        {
-            if (b.Count == 0 || b.Gpu is null)
-            {
-                continue;
-            }
-
-            current = Use(_shaders.For(b.Material.Shader), current);
-            current.Apply(b.Material);
-            DrawInstanced(b.Gpu, b.First, b.Count);
-        }
-
         var chunks = _static.Chunks;
         for (var c = 0; c < chunks.Count; c++)
         {
@@ -410,6 +406,26 @@ public sealed unsafe class SceneRenderer : IDisposable
             current.Apply(chunk.Material);
             DrawInstanced(chunk.Mesh, 0, 1);
         }
+
+        current = DrawBatches(current, background: false);
+        DrawBatches(current, background: true);
+    }
+
+    private ShaderProgram? DrawBatches(ShaderProgram? current, bool background)
+    {
+        foreach (var b in _batches)
+        {
+            if (b.Count == 0 || b.Gpu is null || (b.Material.Shader == ShaderNames.Sea) != background)
+            {
+                continue;
+            }
+
+            current = Use(_shaders.For(b.Material.Shader), current);
+            current.Apply(b.Material);
+            DrawInstanced(b.Gpu, b.First, b.Count);
+        }
+
+        return current;
     }
 
     private void DrawTransparent()

@@ -300,7 +300,8 @@ internal static class ShaderSource
         {
             vec2 p = vec2(float((gl_VertexID << 1) & 2), float(gl_VertexID & 2)) * 2.0 - 1.0;
             vNdc = p;
-            gl_Position = vec4(p, 0.999, 1.0);
+            // On the far plane: behind everything, so depth-tested it fills only what nothing else covers.
+            gl_Position = vec4(p, 1.0, 1.0);
         }
         """;
 

@@ -80,6 +80,7 @@ public static class GameScene
         var sea = engine.CreateObject("Sea");
         sea.Transform.Position = new Vector3(0f, -4.3f, 30f);
         sea.Transform.LocalScale = new Vector3(60f, 1f, 60f);
-        sea.AddComponent<MeshRenderer>().Set(Primitives.Plane, RenderSettings.SeaMaterial(Palette.Sea));
+        // The sea is the lowest thing there is: it takes shadows but never casts one.
+        sea.AddComponent<MeshRenderer>().Set(Primitives.Plane, RenderSettings.SeaMaterial(Palette.Sea)).CastShadows = false;
     }
 }
