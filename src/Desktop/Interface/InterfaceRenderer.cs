@@ -175,7 +175,13 @@ public sealed class InterfaceRenderer : IDisposable
         for (var i = 0; i < _sceneCanvases.Count; i++)
         {
             var entry = _sceneCanvases[i];
-            var centre = RectTransform.Resolve(entry.Canvas.Transform).ScreenRect.Center;
+            var extent = RectTransform.Resolve(entry.Canvas.Transform).ScreenRect;
+            if (!CanvasCull.MaySee(entry.LayoutToClip, extent))
+            {
+                continue;
+            }
+
+            var centre = extent.Center;
             _projection = CanvasProjection.Scene(entry.LayoutToClip, _window, centre);
             BeginScene(entry.SharesDepth);
             DrawCanvas(entry.Canvas);
