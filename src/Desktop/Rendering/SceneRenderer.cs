@@ -31,6 +31,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly InstanceBuffer _instances = new();
     private readonly ShadowMap _shadowMap;
     private readonly StaticBatcher _static = new();
+    private readonly MaterialSharing _sharing = new();
     private readonly BillboardBatch _billboards = new();
     private readonly Dictionary<(Mesh, Material, bool), DrawBatch> _batchMap = [];
     private readonly List<DrawBatch> _batches = [];
@@ -113,6 +114,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         DrawBillboards(world, camera);
         RestoreState();
         _meshes.Trim(_frame);
+        _sharing.Trim(_frame);
     }
 
     /// <summary>Draws the full-screen overlays (the screen transition) over whatever is on screen.</summary>
@@ -263,6 +265,12 @@ public sealed unsafe class SceneRenderer : IDisposable
             {
                 _transparent.Add(new TransparentItem(mr, gpu, material, Vector3.DistanceSquared(mr.Bounds.Center, _state.CameraPos)));
                 continue;
+            }
+
+            // Own copies that look alike draw together with one snapshot of their look.
+            if (mr.HasOwnMaterial)
+            {
+                material = _sharing.For(material, _frame);
             }
 
             var key = (mesh, material, mr.CastShadows);

@@ -84,6 +84,56 @@ public sealed class Material
 
     public bool HasProperty(string name) => _floats.ContainsKey(name) || _vectors.ContainsKey(name) || _colors.ContainsKey(name) || name == "_Color";
 
+    /// <summary>A hash of everything that decides how the material draws; materials that look alike hash alike.</summary>
+    public int LookHash()
+    {
+        // Entries combine without regard to order: two materials may have set the same values in another order.
+        var entries = 0;
+        foreach (var (k, v) in _floats)
+        {
+            entries += HashCode.Combine(StringComparer.Ordinal.GetHashCode(k), v);
+        }
+
+        foreach (var (k, v) in _vectors)
+        {
+            entries += HashCode.Combine(StringComparer.Ordinal.GetHashCode(k), v);
+        }
+
+        foreach (var (k, v) in _colors)
+        {
+            entries += HashCode.Combine(StringComparer.Ordinal.GetHashCode(k), v);
+        }
+
+        return HashCode.Combine(StringComparer.Ordinal.GetHashCode(Shader), Color, Transparent, entries);
+    }
+
+    /// <summary>Whether <paramref name="other"/> draws exactly as this one: same shader, colour, blending and parameters.</summary>
+    public bool LooksLike(Material other)
+    {
+        ArgumentNullException.ThrowIfNull(other);
+        return ReferenceEquals(this, other) ||
+            (string.Equals(Shader, other.Shader, StringComparison.Ordinal) && Color == other.Color && Transparent == other.Transparent &&
+             Same(_floats, other._floats) && Same(_vectors, other._vectors) && Same(_colors, other._colors));
+    }
+
+    private static bool Same<T>(Dictionary<string, T> a, Dictionary<string, T> b)
+    {
+        if (a.Count != b.Count)
+        {
+            return false;
+        }
+
+        foreach (var (k, v) in a)
+        {
+            if (!b.TryGetValue(k, out var w) || !EqualityComparer<T>.Default.Equals(v, w))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
     /// <summary>A copy with the same shader and parameters, for a renderer that changes its own.</summary>
     public Material Clone()
     {
