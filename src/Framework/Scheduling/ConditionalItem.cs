@@ -37,12 +37,16 @@ public sealed class ConditionalItem
     public bool debug;
 
     private readonly ConditionalsModule _module;
-    private Func<bool>? _forCondition;
+    private readonly Func<bool> _forCondition;
 
     internal ConditionalItem(ConditionalsModule module, int id)
     {
         _module = module;
         this.id = id;
+
+        // Made with the item, not at its first timed use: the pool's items come round one by one for minutes,
+        // and each first use would otherwise allocate in the middle of play.
+        _forCondition = () => _module.Time.Time < f;
         Reset();
     }
 
@@ -58,7 +62,7 @@ public sealed class ConditionalItem
     internal bool isFor;
 
     /// <summary>"The game clock is below the end": one delegate per pooled item, so For allocates nothing.</summary>
-    internal Func<bool> ForCondition => _forCondition ??= () => _module.Time.Time < f;
+    internal Func<bool> ForCondition => _forCondition;
 
     public override int GetHashCode() => id;
 
