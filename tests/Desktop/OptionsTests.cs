@@ -69,7 +69,7 @@ public class OptionsTests
         { ["--screenshot", ""], "--screenshot needs a value" },
         { ["--screenshot", AFile + "/shot.png"], "is a file, so" },
         { ["--font", ""], "--font needs a value" },
-        { ["--scene", "nowhere"], "there is no scene named 'nowhere'. Scenes: game, busy-island, demo, shaders, interface, fade, scroll, canvases, closeup, fulltube, shop." },
+        { ["--scene", "nowhere"], "there is no scene named 'nowhere'. Scenes: game, busy-island, demo, shaders, interface, fade, scroll, canvases, closeup, fulltube, shop, bridge." },
         { ["--scene", ""], "--scene needs a value" },
         { ["--camera", "orbit"], "--camera takes follow or far (got 'orbit')." },
         { ["--fram", "5"], "Unknown option '--fram'; did you mean --frames?" },

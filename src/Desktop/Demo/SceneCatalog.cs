@@ -28,6 +28,7 @@ public static class SceneCatalog
         (CloseUpScene.Name, CloseUpScene.Build),
         (CloseUpScene.FullTubeName, CloseUpScene.BuildFullTube),
         (ShopScene.Name, ShopScene.Build),
+        (BridgeScene.Name, BridgeScene.Build),
     ];
 
     /// <summary>Every scene <see cref="Register"/> adds, by the name it is started with.</summary>
