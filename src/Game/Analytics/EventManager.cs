@@ -107,7 +107,7 @@ public sealed class EventManager : Component
             return;
         }
 
-        lifeTimeTotalSeconds = Saves.Manager.LoadTotalLifeTime();
+        lifeTimeTotalSeconds = Saves.Of(Engine).LoadTotalLifeTime();
     }
 
     protected override void Start()
@@ -117,7 +117,7 @@ public sealed class EventManager : Component
             return;
         }
 
-        _autoSave = Conditional.Repeat(Saves.Manager.autoSavingTime, -1, SaveLifeTime);
+        _autoSave = Conditional.Repeat(Saves.Of(Engine).autoSavingTime, -1, SaveLifeTime);
     }
 
     protected override void Update()
@@ -142,7 +142,7 @@ public sealed class EventManager : Component
 
     private void SaveLifeTime()
     {
-        if (IsAlive && SaveAndLoadManager.Instance is { IsAlive: true } save)
+        if (IsAlive && ManagerSingleton<SaveAndLoadManager>.Of(Engine) is { IsAlive: true } save)
         {
             save.SaveTotalLifeTime(lifeTimeTotalSeconds);
         }

@@ -11,6 +11,7 @@ using JellyIsles.Game.Tiles;
 using JellyIsles.Platform;
 using JellyIsles.Platform.Physics;
 using JellyIsles.Platform.Scene;
+using KestrelCommon.Singletons;
 using Managers;
 
 namespace JellyIsles.Game.Bot;
@@ -26,6 +27,7 @@ public sealed class BotWorld
 
     private readonly TileManager _tiles;
     private readonly UIManager? _ui;
+    private readonly Engine _engine;
     private readonly List<Slime> _slimes = [];
 
     public BotWorld(Engine engine)
@@ -34,8 +36,9 @@ public sealed class BotWorld
         var player = engine.FindWithTag(Tags.Player) ?? throw new InvalidOperationException("The scene has no character tagged " + Tags.Player + ".");
         Player = player.GetComponent<UserController>() ?? throw new InvalidOperationException("The character has no UserController.");
         Carrier = player.GetComponent<CarrierData>() ?? throw new InvalidOperationException("The character has no CarrierData.");
-        _tiles = TileManager.Instance ?? throw new InvalidOperationException("The scene has no TileManager.");
-        _ui = UIManager.Instance;
+        _tiles = ManagerSingleton<TileManager>.Of(engine) ?? throw new InvalidOperationException("The scene has no TileManager.");
+        _ui = ManagerSingleton<UIManager>.Of(engine);
+        _engine = engine;
     }
 
     /// <summary>The HUD with the dealers menu the bot reads and presses.</summary>
@@ -47,7 +50,7 @@ public sealed class BotWorld
 
     public Vector3 Position => Player.Transform.Position;
 
-    public float Money => MoneyManager.Instance?.totalMoney ?? 0f;
+    public float Money => ManagerSingleton<MoneyManager>.Of(_engine)?.totalMoney ?? 0f;
 
     public bool TubeIsFull => Carrier.CollectedSlimeCount >= Carrier.TubeLimitCount;
 

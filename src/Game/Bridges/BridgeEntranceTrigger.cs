@@ -2,6 +2,7 @@ using JellyIsles.Game.Tiles;
 using JellyIsles.Platform.Physics;
 using JellyIsles.Platform.Scene;
 using KestrelCommon.Modules;
+using KestrelCommon.Singletons;
 using Managers;
 
 namespace JellyIsles.Game.Bridges;
@@ -37,7 +38,7 @@ public sealed class BridgeEntranceTrigger : Component
         if (other.SceneObject.CompareTag(Tags.Player))
         {
             isExiting = false;
-            UIManager.Instance?.OpenUnlockMenu(ID, _unlockAttributes, PLACE_NAME);
+            ManagerSingleton<UIManager>.Of(Engine)?.OpenUnlockMenu(ID, _unlockAttributes, PLACE_NAME);
         }
     }
 
@@ -54,7 +55,7 @@ public sealed class BridgeEntranceTrigger : Component
         {
             if (isExiting && IsAlive)
             {
-                UIManager.Instance?.CloseUnlockMenu();
+                ManagerSingleton<UIManager>.Of(Engine)?.CloseUnlockMenu();
             }
         };
         _close = Conditional.Wait(CLOSE_DELAY).Do(_closeMenu);

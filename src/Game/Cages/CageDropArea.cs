@@ -5,6 +5,7 @@ using JellyIsles.Game.Slimes;
 using JellyIsles.Platform.Physics;
 using JellyIsles.Platform.Rendering;
 using JellyIsles.Platform.Scene;
+using KestrelCommon.Singletons;
 using Managers;
 
 namespace JellyIsles.Game.Cages;
@@ -34,7 +35,7 @@ public sealed class CageDropArea : DropArea
     public override void UpdateInsideSlimeCountText(int count)
     {
         base.UpdateInsideSlimeCountText(count);
-        Saves.Manager.SaveCageSlimeCount(ID, count);
+        Saves.Of(Engine).SaveCageSlimeCount(ID, count);
     }
 
     public override bool IsPlaceFull() => maxLimitSlimeCount == insideSlimeCount;
@@ -47,7 +48,7 @@ public sealed class CageDropArea : DropArea
         slime.ReviveSlime(false, true, true, false);
     }
 
-    protected override int LoadSlimeCount(int id) => Saves.Manager.LoadCageSlimeCount(id);
+    protected override int LoadSlimeCount(int id) => Saves.Of(Engine).LoadCageSlimeCount(id);
 
     /// <summary>Refills the pen: one slime every 0.02 s from a birth point near the drop point that drifts a little each time.</summary>
     protected override void GenerateSlimeInitially(int slimeCount)
@@ -62,7 +63,7 @@ public sealed class CageDropArea : DropArea
 
     protected override void OnDisable()
     {
-        if (SaveAndLoadManager.Instance is { } save)
+        if (ManagerSingleton<SaveAndLoadManager>.Of(Engine) is { } save)
         {
             save.SaveCageSlimeCount(ID, insideSlimeCount);
         }

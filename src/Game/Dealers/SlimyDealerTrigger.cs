@@ -2,6 +2,7 @@ using JellyIsles.Game.Tiles;
 using JellyIsles.Platform.Physics;
 using JellyIsles.Platform.Scene;
 using KestrelCommon.Modules;
+using KestrelCommon.Singletons;
 using Managers;
 
 namespace JellyIsles.Game.Dealers;
@@ -59,7 +60,7 @@ public sealed class SlimyDealerTrigger : Dealer
             _updateAttributesList.Add(offer.GetData());
         }
 
-        UIManager.Instance?.OpenDealersMenu(MENU_TITLE, _updateActions, _updateAdActions, _updateAttributesList, ID);
+        ManagerSingleton<UIManager>.Of(Engine)?.OpenDealersMenu(MENU_TITLE, _updateActions, _updateAdActions, _updateAttributesList, ID);
     }
 
     protected override void OnTriggerExit(Collider other)
@@ -75,7 +76,7 @@ public sealed class SlimyDealerTrigger : Dealer
         {
             if (isExiting && IsAlive)
             {
-                UIManager.Instance?.CloseDealersMenu(_updateActions, _updateAdActions);
+                ManagerSingleton<UIManager>.Of(Engine)?.CloseDealersMenu(_updateActions, _updateAdActions);
             }
         };
         cond = Conditional.Wait(CLOSE_DELAY).Do(_close);

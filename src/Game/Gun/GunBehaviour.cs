@@ -1,5 +1,6 @@
 using JellyIsles.Game.Progress;
 using JellyIsles.Platform.Scene;
+using KestrelCommon.Singletons;
 using Managers;
 
 namespace JellyIsles.Game.Gun;
@@ -37,7 +38,7 @@ public sealed class GunBehaviour : Component
 
     protected override void Awake()
     {
-        var save = Saves.Manager;
+        var save = Saves.Of(Engine);
         reloadLevel = save.LoadGunValues();
         var jarLevel = save.LoadJarLevel();
         totalSlime = startJarSlimeCount + (plusJarCount * (jarLevel - 1));
@@ -50,8 +51,8 @@ public sealed class GunBehaviour : Component
     {
         reloadLevel++;
         reloadTime -= decreaseTimePerGunReloadUpdate;
-        Saves.Manager.SaveGunValues(reloadLevel);
-        if (UIManager.Instance is { } ui)
+        Saves.Of(Engine).SaveGunValues(reloadLevel);
+        if (ManagerSingleton<UIManager>.Of(Engine) is { } ui)
         {
             ui.UpdateUpgradeValues(reloadLevel, costPerGunReloadLevelUpdate * reloadLevel, reloadTime, reloadTime - decreaseTimePerGunReloadUpdate, MAX_RELOAD_LEVEL, 1, ui.gunReloadMoneySeq, ui.adGunReloadMoneySeq, true);
         }
@@ -62,8 +63,8 @@ public sealed class GunBehaviour : Component
     {
         totalSlime += plusJarCount;
         JarLevel++;
-        Saves.Manager.SaveJarLevel(JarLevel);
-        if (UIManager.Instance is { } ui)
+        Saves.Of(Engine).SaveJarLevel(JarLevel);
+        if (ManagerSingleton<UIManager>.Of(Engine) is { } ui)
         {
             ui.UpdateUpgradeValues(JarLevel, costPerJarUpdate * JarLevel, totalSlime, totalSlime + plusJarCount, MAX_JAR_LEVEL, 0, ui.jarMoneySeq, ui.adJarMoneySeq, false);
         }

@@ -1,4 +1,5 @@
 using JellyIsles.Game.Refinery;
+using KestrelCommon.Singletons;
 
 namespace Managers;
 
@@ -7,20 +8,20 @@ public sealed partial class UIManager
     /// <summary>Power for the refinery of the open menu's tile; the refinery refreshes its slot itself.</summary>
     public void OnActionRefineryVacuumUpdateButton(object? args) => Purchase(args, () =>
     {
-        if (RefineryBehaviour.OnTile(tileID) is { } refinery)
+        if (RefineryBehaviour.OnTile(ManagerSingleton<TileManager>.Of(Engine), tileID) is { } refinery)
         {
             refinery.UpdateRefineryVacuum();
-            EventManager.Instance?.CallRefineryVacuumUpdated(tileID, refinery.refineryVacuumLevel);
+            ManagerSingleton<EventManager>.Of(Engine)?.CallRefineryVacuumUpdated(tileID, refinery.refineryVacuumLevel);
         }
     });
 
     /// <summary>A shorter cycle for the refinery of the open menu's tile, from its next cycle on.</summary>
     public void OnActionRefineryTimeUpdateButton(object? args) => Purchase(args, () =>
     {
-        if (RefineryBehaviour.OnTile(tileID) is { } refinery)
+        if (RefineryBehaviour.OnTile(ManagerSingleton<TileManager>.Of(Engine), tileID) is { } refinery)
         {
             refinery.UpdateRefineryTime();
-            EventManager.Instance?.CallRefineryTimeUpdated(tileID, refinery.refineryTimeLevel);
+            ManagerSingleton<EventManager>.Of(Engine)?.CallRefineryTimeUpdated(tileID, refinery.refineryTimeLevel);
         }
     });
 }

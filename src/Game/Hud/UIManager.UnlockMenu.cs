@@ -4,6 +4,7 @@ using JellyIsles.Game.Tiles;
 using JellyIsles.Platform.Scene;
 using JellyIsles.Platform.UI;
 using KestrelCommon.Runtime.UI.Animations;
+using KestrelCommon.Singletons;
 
 namespace Managers;
 
@@ -74,7 +75,7 @@ public sealed partial class UIManager
         var pressed = EventSystem.Current?.CurrentSelectedGameObject;
         var parent = pressed?.Transform.Parent;
         if (pressed?.GetComponent<Button>() is not { } button || parent is null || parent.ChildCount == 0 ||
-            parent.GetChild(0).SceneObject.GetComponent<Text>() is not { } text || MoneyManager.Instance is not { } money)
+            parent.GetChild(0).SceneObject.GetComponent<Text>() is not { } text || ManagerSingleton<MoneyManager>.Of(Engine) is not { } money)
         {
             return;
         }
@@ -152,7 +153,7 @@ public sealed partial class UIManager
 
     private void UnlockTile(int id)
     {
-        if (TileManager.Instance?.FindTile(id) is { } tile)
+        if (ManagerSingleton<TileManager>.Of(Engine)?.FindTile(id) is { } tile)
         {
             tile.Unlock();
         }

@@ -3,6 +3,7 @@ using JellyIsles.Game.Farms;
 using JellyIsles.Game.Gun;
 using JellyIsles.Game.Progress;
 using KestrelCommon.Events;
+using KestrelCommon.Singletons;
 
 namespace Managers;
 
@@ -22,7 +23,7 @@ public sealed partial class UIManager
         if (PlayerPart<CarrierData>() is { } carrier)
         {
             carrier.UpdateTube();
-            EventManager.Instance?.CallTubeUpdated(carrier.TubeLevel);
+            ManagerSingleton<EventManager>.Of(Engine)?.CallTubeUpdated(carrier.TubeLevel);
         }
     });
 
@@ -31,18 +32,18 @@ public sealed partial class UIManager
         if (PlayerPart<CarrierData>() is { } carrier)
         {
             carrier.UpdateRange();
-            EventManager.Instance?.CallRangeUpdated(carrier.RangeLevel);
+            ManagerSingleton<EventManager>.Of(Engine)?.CallRangeUpdated(carrier.RangeLevel);
         }
     });
 
     /// <summary>The farm level is one value for every farm: it is raised and saved here, and the slot shows the new price.</summary>
     public void OnActionFarmVacuumMultiplierButton(object? args) => Purchase(args, () =>
     {
-        var save = Saves.Manager;
+        var save = Saves.Of(Engine);
         var level = save.LoadFarmLevel() + 1;
         save.SaveFarmLevel(level);
         UpdateUpgradeValues(level, FarmUpgrade.Cost(level), level, level + 1, FarmUpgrade.MAX_FARMVACUUMMULTIPLIER_LEVEL, 1, farmLevelUpdateMoneySeq, adFarmLevelUpdateMoneySeq, false);
-        EventManager.Instance?.CallFarmVacuumMultiplierUpdated(level);
+        ManagerSingleton<EventManager>.Of(Engine)?.CallFarmVacuumMultiplierUpdated(level);
     });
 
     public void OnActionShoeButton(object? args) => Purchase(args, () =>
@@ -50,7 +51,7 @@ public sealed partial class UIManager
         if (PlayerPart<CustomizationData>() is { } customization)
         {
             customization.BuyShoe(0);
-            EventManager.Instance?.CallShoeUpdated(0);
+            ManagerSingleton<EventManager>.Of(Engine)?.CallShoeUpdated(0);
         }
     });
 
@@ -59,7 +60,7 @@ public sealed partial class UIManager
         if (PlayerPart<GunBehaviour>() is { } gun)
         {
             gun.UpdateReloadLevel();
-            EventManager.Instance?.CallGunReloadUpdated(gun.reloadLevel);
+            ManagerSingleton<EventManager>.Of(Engine)?.CallGunReloadUpdated(gun.reloadLevel);
         }
     });
 
@@ -68,7 +69,7 @@ public sealed partial class UIManager
         if (PlayerPart<GunBehaviour>() is { } gun)
         {
             gun.UpdateJarLevel();
-            EventManager.Instance?.CallJarUpdated(gun.JarLevel);
+            ManagerSingleton<EventManager>.Of(Engine)?.CallJarUpdated(gun.JarLevel);
         }
     });
 
@@ -85,7 +86,7 @@ public sealed partial class UIManager
             if (PlayerPart<CarrierData>() is { } carrier)
             {
                 carrier.UpdateReverseVacuum();
-                EventManager.Instance?.CallReverseVacuumUpdated(carrier.ReverseVacuumLevel);
+                ManagerSingleton<EventManager>.Of(Engine)?.CallReverseVacuumUpdated(carrier.ReverseVacuumLevel);
             }
         });
     }
@@ -94,7 +95,7 @@ public sealed partial class UIManager
     public void FlashCounters()
     {
         FlashMoney();
-        if (MoneyManager.Instance is { } money)
+        if (ManagerSingleton<MoneyManager>.Of(Engine) is { } money)
         {
             UpdateMoneyUI(money.totalGoldenSlime, currentGoldSlimeText, currentGoldenSlimeSeq, false);
         }
@@ -113,7 +114,7 @@ public sealed partial class UIManager
 
         if (press.isAdvert)
         {
-            if (TryReadNumber(updateAdCostTexts[press.index], out var adPrice) && MoneyManager.Instance is { } money && money.totalMoney < adPrice)
+            if (TryReadNumber(updateAdCostTexts[press.index], out var adPrice) && ManagerSingleton<MoneyManager>.Of(Engine) is { } money && money.totalMoney < adPrice)
             {
                 FlashMoney();
             }
@@ -129,7 +130,7 @@ public sealed partial class UIManager
 
     private void Pay(float price, Action upgrade)
     {
-        if (MoneyManager.Instance is not { } money)
+        if (ManagerSingleton<MoneyManager>.Of(Engine) is not { } money)
         {
             return;
         }
@@ -148,7 +149,7 @@ public sealed partial class UIManager
 
     private void FlashMoney()
     {
-        if (MoneyManager.Instance is { } money)
+        if (ManagerSingleton<MoneyManager>.Of(Engine) is { } money)
         {
             UpdateMoneyUI(money.totalMoney, currentMoneyText, currentMoneySeq, false);
         }

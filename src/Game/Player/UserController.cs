@@ -9,6 +9,7 @@ using JellyIsles.Platform.Rendering;
 using JellyIsles.Platform.Scene;
 using JellyIsles.Platform.Tweens;
 using KestrelCommon.Modules;
+using KestrelCommon.Singletons;
 using Managers;
 using Quill;
 
@@ -45,13 +46,13 @@ public sealed class UserController : Component
     {
         // The camera and sticky ground take the scene's character from here, not by searching.
         Roster<UserController>.Of(Engine).Join(this);
-        cam = Camera.Main;
+        cam = RenderWorld.Of(Engine).MainCamera;
         animator = SceneObject.GetComponentInChildren<Animator>(includeInactive: true);
         navMeshAgent = GetComponent<NavigationAgent>();
         _stickyEffect = SceneObject.GetComponentInChildren<StickyEffect>(includeInactive: true);
         _vacuumBehaviour = SceneObject.GetComponentInChildren<VacuumBehaviour>(includeInactive: true);
         _tubeBehaviour = SceneObject.GetComponentInChildren<TubeBehaviour>(includeInactive: true);
-        currentEnvironment = (EnvironmentType)(SaveAndLoadManager.Instance?.LoadCurrentEnvironment() ?? 0);
+        currentEnvironment = (EnvironmentType)(ManagerSingleton<SaveAndLoadManager>.Of(Engine)?.LoadCurrentEnvironment() ?? 0);
         MoveCharacterToStartPos();
     }
 
@@ -59,7 +60,7 @@ public sealed class UserController : Component
     {
         _vacuumBehaviour?.ChangeColor(currentEnvironment);
         _tubeBehaviour?.ChangeColor(currentEnvironment);
-        _subscribedTo = InputManager.Instance;
+        _subscribedTo = ManagerSingleton<InputManager>.Of(Engine);
         if (_subscribedTo is { IsAlive: true })
         {
             _subscribedTo.onInputDown += Input_OnDown;
@@ -112,7 +113,7 @@ public sealed class UserController : Component
     /// <summary>Places the character on its environment's start tile, the camera keeping its offset.</summary>
     public void MoveCharacterToStartPos()
     {
-        foreach (var tile in TileManager.Instance?.allTiles ?? [])
+        foreach (var tile in ManagerSingleton<TileManager>.Of(Engine)?.allTiles ?? [])
         {
             if (tile.environmentType == currentEnvironment && tile.startingTile)
             {
@@ -128,7 +129,7 @@ public sealed class UserController : Component
     /// <summary>Shrinks and spins the character out, then hands over to the environment transition; input rests for 2 s.</summary>
     public void Teleport(int tileID)
     {
-        if (InputManager.Instance is { } input)
+        if (ManagerSingleton<InputManager>.Of(Engine) is { } input)
         {
             input.isInputAvailable = false;
         }
@@ -136,7 +137,7 @@ public sealed class UserController : Component
         SpinOut();
         Conditional.Wait(2f).Do(() =>
         {
-            if (InputManager.Instance is { } manager)
+            if (ManagerSingleton<InputManager>.Of(Engine) is { } manager)
             {
                 manager.isInputAvailable = true;
             }
@@ -221,7 +222,7 @@ public sealed class UserController : Component
     {
         var displacement = position - Transform.Position;
         Transform.Position = position;
-        var mainCamera = cam ?? Camera.Main;
+        var mainCamera = cam ?? RenderWorld.Of(Engine).MainCamera;
         if (mainCamera is not null)
         {
             mainCamera.Transform.Position += displacement;

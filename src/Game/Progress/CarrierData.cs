@@ -2,6 +2,7 @@ using System.Numerics;
 using JellyIsles.Game.Tube;
 using JellyIsles.Game.Vacuum;
 using JellyIsles.Platform.Scene;
+using KestrelCommon.Singletons;
 using Managers;
 
 namespace JellyIsles.Game.Progress;
@@ -44,7 +45,7 @@ public sealed class CarrierData : Component, ICarrier
             collectedSlimeCount = value;
             if (RangeLevel != 0 && TubeLevel != 0)
             {
-                Saves.Manager.SaveCarrierValues(value, TubeLevel, RangeLevel);
+                Saves.Of(Engine).SaveCarrierValues(value, TubeLevel, RangeLevel);
             }
         }
     }
@@ -93,7 +94,7 @@ public sealed class CarrierData : Component, ICarrier
 
     public void LoadCarrierValues()
     {
-        var (count, tube, range) = Saves.Manager.LoadCarrierValues();
+        var (count, tube, range) = Saves.Of(Engine).LoadCarrierValues();
 
         // Through the property while the levels still hold their old values: a load before initialisation saves nothing.
         CollectedSlimeCount = count;
@@ -101,16 +102,16 @@ public sealed class CarrierData : Component, ICarrier
         RangeLevel = range;
     }
 
-    public void SaveCarrierValues() => Saves.Manager.SaveCarrierValues(CollectedSlimeCount, TubeLevel, RangeLevel);
+    public void SaveCarrierValues() => Saves.Of(Engine).SaveCarrierValues(CollectedSlimeCount, TubeLevel, RangeLevel);
 
     /// <summary>Buys one tube level; the payment is the caller's.</summary>
     public void UpdateTube()
     {
         TubeLevel++;
-        Saves.Manager.SaveCarrierValues(CollectedSlimeCount, TubeLevel, RangeLevel);
+        Saves.Of(Engine).SaveCarrierValues(CollectedSlimeCount, TubeLevel, RangeLevel);
         TubeLimitCount = (TubeLevel * 5) + 5;
         Tube?.UpdateSizeOfTube(FindTargetSize());
-        if (UIManager.Instance is { } ui)
+        if (ManagerSingleton<UIManager>.Of(Engine) is { } ui)
         {
             ui.UpdateUpgradeValues(TubeLevel, costPerTubeUpdate * TubeLevel, TubeLimitCount, TubeLimitCount + 5, MAX_TUBE_LEVEL, 0, ui.tubeUpdateMoneySeq, ui.adTubeUpdateMoneySeq, false);
         }
@@ -125,11 +126,11 @@ public sealed class CarrierData : Component, ICarrier
     public void UpdateRange()
     {
         RangeLevel++;
-        Saves.Manager.SaveCarrierValues(CollectedSlimeCount, TubeLevel, RangeLevel);
+        Saves.Of(Engine).SaveCarrierValues(CollectedSlimeCount, TubeLevel, RangeLevel);
         RangeLimitCount = RangeLevel;
         RangeDecreaseValue -= (RangeLevel - 1) * RANGE_DECREASE_STEP;
         Range?.UpdateSizeOfRange(RangeLevel);
-        if (UIManager.Instance is { } ui)
+        if (ManagerSingleton<UIManager>.Of(Engine) is { } ui)
         {
             ui.UpdateUpgradeValues(RangeLevel, costPerRangeUpdate * RangeLevel, RangeLimitCount, RangeLimitCount + 1, MAX_RANGE_LEVEL, 2, ui.rangeUpdateMoneySeq, ui.adRangeUpdateMoneySeq, false);
         }

@@ -1,5 +1,6 @@
 using JellyIsles.Game.Player;
 using JellyIsles.Platform.Scene;
+using KestrelCommon.Singletons;
 using Managers;
 
 namespace JellyIsles.Game.Progress;
@@ -27,7 +28,7 @@ public sealed class CustomizationData : Component, ICustomization
         set
         {
             shoeIndex = value;
-            Saves.Manager.SaveShoeIndex(value);
+            Saves.Of(Engine).SaveShoeIndex(value);
         }
     }
 
@@ -35,7 +36,7 @@ public sealed class CustomizationData : Component, ICustomization
 
     protected override void OnEnable()
     {
-        ShoeIndex = Saves.Manager.LoadShoeIndex();
+        ShoeIndex = Saves.Of(Engine).LoadShoeIndex();
         if (ShoeIndex >= 0)
         {
             WearPair(ShoeIndex);
@@ -43,7 +44,7 @@ public sealed class CustomizationData : Component, ICustomization
         }
     }
 
-    protected override void OnDisable() => Saves.Manager.SaveShoeIndex(ShoeIndex);
+    protected override void OnDisable() => Saves.Of(Engine).SaveShoeIndex(ShoeIndex);
 
     /// <summary>Puts on the pair <paramref name="index"/>; the payment is the caller's.</summary>
     public void BuyShoe(int index)
@@ -52,7 +53,7 @@ public sealed class CustomizationData : Component, ICustomization
         WearPair(index);
         StickyEffectOfPlayer()?.StickyEffectIsOff();
         _slowTriggers.First?.SpeedUpChar(this);
-        if (UIManager.Instance is { } ui)
+        if (ManagerSingleton<UIManager>.Of(Engine) is { } ui)
         {
             ui.UpdateUpgradeValues(ShoeIndex, 9999f, 1f, 2f, MAX_SHOE_LEVEL, 2, ui.shoeUpdateMoneySeq, ui.adShoeUpdateMoneySeq, false);
         }

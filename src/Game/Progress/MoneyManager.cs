@@ -40,11 +40,11 @@ public sealed class MoneyManager : Component
             return;
         }
 
-        totalMoney = Saves.Manager.LoadMoneyCount();
-        totalGoldenSlime = Saves.Manager.LoadGoldenSlimeCount();
-        UIManager.Instance?.UpdateMoneyInitiallyUI(totalMoney);
-        UIManager.Instance?.UpdateGoldenSlimeInitiallyUI(totalGoldenSlime);
-        cam = Camera.Main;
+        totalMoney = Saves.Of(Engine).LoadMoneyCount();
+        totalGoldenSlime = Saves.Of(Engine).LoadGoldenSlimeCount();
+        ManagerSingleton<UIManager>.Of(Engine)?.UpdateMoneyInitiallyUI(totalMoney);
+        ManagerSingleton<UIManager>.Of(Engine)?.UpdateGoldenSlimeInitiallyUI(totalGoldenSlime);
+        cam = RenderWorld.Of(Engine).MainCamera;
     }
 
     protected override void OnDisable()
@@ -54,21 +54,21 @@ public sealed class MoneyManager : Component
             return;
         }
 
-        Saves.Manager.SaveMoneyCount(totalMoney);
-        Saves.Manager.SaveGoldenSlimeCount(totalGoldenSlime);
+        Saves.Of(Engine).SaveMoneyCount(totalMoney);
+        Saves.Of(Engine).SaveGoldenSlimeCount(totalGoldenSlime);
     }
 
     /// <summary>Adds (or with a negative amount spends) coins and saves; the caller refreshes the HUD.</summary>
     public void UpdateMoney(float changeAmount)
     {
         totalMoney += changeAmount;
-        Saves.Manager.SaveMoneyCount(totalMoney);
+        Saves.Of(Engine).SaveMoneyCount(totalMoney);
     }
 
     public void UpdateGoldSlime(int changeAmount)
     {
         totalGoldenSlime += changeAmount;
-        Saves.Manager.SaveGoldenSlimeCount(totalGoldenSlime);
+        Saves.Of(Engine).SaveGoldenSlimeCount(totalGoldenSlime);
     }
 
     /// <summary>Credits slimeCount × slimePerMoney coins now and shows them as a shower from <paramref name="dropTr"/>.</summary>
@@ -128,8 +128,8 @@ public sealed class MoneyManager : Component
             return;
         }
 
-        var camera = cam is { IsAlive: true } ? cam : Camera.Main;
-        var counter = UIManager.Instance?.currentMoneyText;
+        var camera = cam is { IsAlive: true } ? cam : RenderWorld.Of(Engine).MainCamera;
+        var counter = ManagerSingleton<UIManager>.Of(Engine)?.currentMoneyText;
         for (var i = 0; i < coins.Length; i++)
         {
             var coin = coins[i];
@@ -157,7 +157,7 @@ public sealed class MoneyManager : Component
 
         Conditional.Wait((coins.Length * COIN_INTERVAL) + FLIGHT_TIME).Do(() =>
         {
-            if (IsAlive && UIManager.Instance is { } ui)
+            if (IsAlive && ManagerSingleton<UIManager>.Of(Engine) is { } ui)
             {
                 ui.UpdateMoneyUI(totalMoney, ui.currentMoneyText, ui.currentMoneySeq, true);
             }

@@ -9,6 +9,7 @@ using JellyIsles.Platform.Tweens;
 using JellyIsles.Platform.UI;
 using KestrelCommon.Modules;
 using KestrelCommon.Runtime.Utility;
+using KestrelCommon.Singletons;
 using KestrelCommon.Utilities;
 using Managers;
 
@@ -133,10 +134,10 @@ public sealed class RefineryBehaviour : Component
 
         _cageDropArea = Transform.Parent?.SceneObject.GetComponentInChildren<CageDropArea>(includeInactive: true);
         vacuumingTimedAction = new TimedAction(_vacuumSlimeFromCage, vacuumingCountdown, vacuumingCountdown);
-        cam = Camera.Main;
+        cam = RenderWorld.Of(Engine).MainCamera;
         ID = GetComponentInParent<Tile>()?.ID ?? 0;
 
-        var save = Saves.Manager;
+        var save = Saves.Of(Engine);
         refineryVacuumLevel = save.LoadRefineryVacuumLevel(ID);
         refineryTimeLevel = save.LoadRefineryTimeLevel(ID);
         if (refineryTimeLevel >= 2)
@@ -155,7 +156,7 @@ public sealed class RefineryBehaviour : Component
 
     protected override void OnDisable()
     {
-        if (SaveAndLoadManager.Instance is not { } save)
+        if (ManagerSingleton<SaveAndLoadManager>.Of(Engine) is not { } save)
         {
             return;
         }
@@ -165,16 +166,16 @@ public sealed class RefineryBehaviour : Component
         save.SaveAccumulativeCoin(ID, accumulativeCoin);
     }
 
-    /// <summary>The refinery under the tile with this ID, or null when that tile has none.</summary>
-    public static RefineryBehaviour? OnTile(int tileID) =>
-        TileManager.Instance?.FindTile(tileID)?.GetComponentInChildren<RefineryBehaviour>(includeInactive: true);
+    /// <summary>The refinery under the tile with this ID among <paramref name="tiles"/>, or null when that tile has none.</summary>
+    public static RefineryBehaviour? OnTile(TileManager? tiles, int tileID) =>
+        tiles?.FindTile(tileID)?.GetComponentInChildren<RefineryBehaviour>(includeInactive: true);
 
     /// <summary>The power upgrade, paid by the caller: one more slime per cycle.</summary>
     public void UpdateRefineryVacuum()
     {
         refineryVacuumLevel++;
-        Saves.Manager.SaveRefineryVacuumLevel(ID, refineryVacuumLevel);
-        if (UIManager.Instance is { } ui)
+        Saves.Of(Engine).SaveRefineryVacuumLevel(ID, refineryVacuumLevel);
+        if (ManagerSingleton<UIManager>.Of(Engine) is { } ui)
         {
             var level = refineryVacuumLevel;
             ui.UpdateUpgradeValues(level, costPerRefineryVacuumUpdate * level, level, level + 1, MAX_REFINERY_VACUUM_LEVEL, 0, ui.refinerVacuumMoneySeq, ui.adRefinerVacuumMoneySeq, false);
@@ -185,10 +186,10 @@ public sealed class RefineryBehaviour : Component
     public void UpdateRefineryTime()
     {
         refineryTimeLevel++;
-        Saves.Manager.SaveRefineryTimeLevel(ID, refineryTimeLevel);
+        Saves.Of(Engine).SaveRefineryTimeLevel(ID, refineryTimeLevel);
         vacuumingCountdown -= decreaseTimePerSpeedUpdate;
         ResetCycle();
-        if (UIManager.Instance is { } ui)
+        if (ManagerSingleton<UIManager>.Of(Engine) is { } ui)
         {
             var level = refineryTimeLevel;
             ui.UpdateUpgradeValues(level, costPerRefineryTimeUpdate * level, vacuumingCountdown, vacuumingCountdown - decreaseTimePerSpeedUpdate, MAX_REFINERY_TIME_LEVEL, 1, ui.refinerTimeMoneySeq, ui.adRefinerTimeMoneySeq, true);
@@ -258,8 +259,8 @@ public sealed class RefineryBehaviour : Component
         accumulativeCoin = 0f;
 
         // Saved together at once: a run that ends before the next save must neither lose the coins nor find them twice.
-        MoneyManager.Instance?.UpdateMoney(collected);
-        Saves.Manager.SaveAccumulativeCoin(ID, accumulativeCoin);
+        ManagerSingleton<MoneyManager>.Of(Engine)?.UpdateMoney(collected);
+        Saves.Of(Engine).SaveAccumulativeCoin(ID, accumulativeCoin);
 
         if (targetGoldPackObj is not { IsAlive: true })
         {
@@ -463,7 +464,7 @@ public sealed class RefineryBehaviour : Component
     {
         SlimesInMachine = Math.Max(0, SlimesInMachine - 1);
         accumulativeCoin += moneyPerSlime;
-        Saves.Manager.SaveAccumulativeCoin(ID, accumulativeCoin);
+        Saves.Of(Engine).SaveAccumulativeCoin(ID, accumulativeCoin);
         UpdateAccumulativeCoinText(true);
         ControlCoinPacks();
     }
@@ -529,7 +530,7 @@ public sealed class RefineryBehaviour : Component
             return;
         }
 
-        var count = RefineryCollectFlight.Fly(this, pile, cam is { IsAlive: true } ? cam : Camera.Main);
+        var count = RefineryCollectFlight.Fly(this, pile, cam is { IsAlive: true } ? cam : RenderWorld.Of(Engine).MainCamera);
         Conditional.Wait(count * RefineryCollectFlight.COIN_INTERVAL).Do(_afterPileCollected);
     }
 
@@ -546,9 +547,9 @@ public sealed class RefineryBehaviour : Component
         RefreshMoneyCounter();
     }
 
-    private static void RefreshMoneyCounter()
+    private void RefreshMoneyCounter()
     {
-        if (UIManager.Instance is { } ui && MoneyManager.Instance is { } money)
+        if (ManagerSingleton<UIManager>.Of(Engine) is { } ui && ManagerSingleton<MoneyManager>.Of(Engine) is { } money)
         {
             ui.UpdateMoneyUI(money.totalMoney, ui.currentMoneyText, ui.currentMoneySeq, true);
         }

@@ -4,6 +4,7 @@ using JellyIsles.Platform.Scene;
 using JellyIsles.Platform.Tweens;
 using JellyIsles.Platform.UI;
 using KestrelCommon.Modules;
+using KestrelCommon.Singletons;
 using Managers;
 
 namespace JellyIsles.Game.Refinery;
@@ -35,7 +36,7 @@ internal static class RefineryCollectFlight
             coins.Add(child.SceneObject);
         }
 
-        var counter = UIManager.Instance?.currentMoneyText;
+        var counter = ManagerSingleton<UIManager>.Of(pile.Engine)?.currentMoneyText;
         for (var j = 0; j < coins.Count; j++)
         {
             var coin = coins[j];

@@ -4,6 +4,7 @@ using JellyIsles.Platform.Physics;
 using JellyIsles.Platform.Scene;
 using KestrelCommon.Modules;
 using KestrelCommon.Runtime.Utility;
+using KestrelCommon.Singletons;
 using Managers;
 
 namespace JellyIsles.Game.Refinery;
@@ -47,7 +48,7 @@ public sealed class RefineryTrigger : Dealer
         {
             if (isExiting && IsAlive)
             {
-                UIManager.Instance?.CloseDealersMenu(_updateActions, _updateAdActions);
+                ManagerSingleton<UIManager>.Of(Engine)?.CloseDealersMenu(_updateActions, _updateAdActions);
             }
         };
     }
@@ -72,7 +73,7 @@ public sealed class RefineryTrigger : Dealer
             _updateAttributesList.Add(offer.GetData());
         }
 
-        UIManager.Instance?.OpenDealersMenu(PLACE_NAME, _updateActions, _updateAdActions, _updateAttributesList, ID);
+        ManagerSingleton<UIManager>.Of(Engine)?.OpenDealersMenu(PLACE_NAME, _updateActions, _updateAdActions, _updateAttributesList, ID);
     }
 
     protected override void OnTriggerStay(Collider other)

@@ -8,6 +8,7 @@ using JellyIsles.Platform.Tweens;
 using JellyIsles.Platform.UI;
 using KestrelCommon.Modules;
 using KestrelCommon.Runtime.Utility;
+using KestrelCommon.Singletons;
 using KestrelCommon.Utilities;
 using KestrelCommon.Variables;
 using Managers;
@@ -69,7 +70,7 @@ public sealed class Tile : Component
     protected override void Awake()
     {
         ID = tileID;
-        remainingForUnlockMoney = Saves.Manager.LoadTileRemainingUnlockMoney(ID);
+        remainingForUnlockMoney = Saves.Of(Engine).LoadTileRemainingUnlockMoney(ID);
         speedUpCurrencyTimedAction = new TimedAction(() => currencyAmount += 1f, RATE_PERIOD, RATE_PERIOD);
         speedDownCurrencyTimedAction = new TimedAction(() => currencyAmount = 1f, RATE_PERIOD, RATE_PERIOD);
 
@@ -81,7 +82,7 @@ public sealed class Tile : Component
                 _followsConnectedTile = true;
 
                 // Tiles wake in no fixed order, so the connected tile's own fields may not be loaded yet.
-                var save = Saves.Manager;
+                var save = Saves.Of(Engine);
                 if (Variable.GetValue(save.ElementKey(SaveKeys.TILE_REMAIN_UNLOCK_MONEY, connectedTileID), 0f) > 0f)
                 {
                     return;
@@ -120,7 +121,7 @@ public sealed class Tile : Component
 
     protected override void OnDisable()
     {
-        if (SaveAndLoadManager.Instance is { } save)
+        if (ManagerSingleton<SaveAndLoadManager>.Of(Engine) is { } save)
         {
             save.SaveTileRemainingUnlockMoney(ID, remainingForUnlockMoney);
         }
@@ -144,7 +145,7 @@ public sealed class Tile : Component
         isInCurrencyArea = true;
         speedUpCurrencyTimedAction.Update(Time.FixedDeltaTime);
 
-        var money = MoneyManager.Instance;
+        var money = ManagerSingleton<MoneyManager>.Of(Engine);
         if (money is null)
         {
             return;
@@ -157,9 +158,9 @@ public sealed class Tile : Component
         }
 
         remainingForUnlockMoney -= currencyAmount;
-        Saves.Manager.SaveTileRemainingUnlockMoney(ID, remainingForUnlockMoney);
+        Saves.Of(Engine).SaveTileRemainingUnlockMoney(ID, remainingForUnlockMoney);
         money.UpdateMoney(-currencyAmount);
-        UIManager.Instance?.UpdateMoneyInitiallyUI(money.totalMoney);
+        ManagerSingleton<UIManager>.Of(Engine)?.UpdateMoneyInitiallyUI(money.totalMoney);
 
         if (remainingForUnlockMoney <= 0f)
         {
@@ -170,7 +171,7 @@ public sealed class Tile : Component
         if (money.totalMoney <= 0f)
         {
             money.totalMoney = 0f;
-            UIManager.Instance?.UpdateMoneyInitiallyUI(money.totalMoney);
+            ManagerSingleton<UIManager>.Of(Engine)?.UpdateMoneyInitiallyUI(money.totalMoney);
         }
 
         UpdateUnlockMoneyUI();
@@ -204,12 +205,12 @@ public sealed class Tile : Component
     /// <summary>Opens the tile now, whatever remains to pay: reports it, shows the neighbours' prices, unlocks chained tiles and pops the content in.</summary>
     public void Unlock()
     {
-        EventManager.Instance?.CallTileUnlock(ID);
+        ManagerSingleton<EventManager>.Of(Engine)?.CallTileUnlock(ID);
         AdvanceIslandProgress();
 
         remainingForUnlockMoney = 0f;
         remainingForUnlockGoldSlime = 0;
-        var save = Saves.Manager;
+        var save = Saves.Of(Engine);
         save.SaveTileRemainingUnlockMoney(ID, 0f);
         save.SaveTileRemainingUnlockGoldSlime(ID, 0);
 
@@ -321,8 +322,8 @@ public sealed class Tile : Component
                 CompleteIslandLevel(SaveKeys.CANDY_ISLAND_LEVEL, EnvironmentType.CandyLand);
                 break;
             case 2418:
-                EventManager.Instance?.CallBridgeUnlocked(tileID);
-                EventManager.Instance?.CallLevelStarted(Variable.GetValue(SaveKeys.CANDY_ISLAND_LEVEL, 0), EnvironmentType.CandyLand);
+                ManagerSingleton<EventManager>.Of(Engine)?.CallBridgeUnlocked(tileID);
+                ManagerSingleton<EventManager>.Of(Engine)?.CallLevelStarted(Variable.GetValue(SaveKeys.CANDY_ISLAND_LEVEL, 0), EnvironmentType.CandyLand);
                 break;
         }
     }
@@ -332,13 +333,13 @@ public sealed class Tile : Component
     {
         var level = Variable.Get<IntVariable>(levelKey, false);
         var current = level?.Value ?? 0;
-        EventManager.Instance?.CallLevelCompleted(current, environment);
+        ManagerSingleton<EventManager>.Of(Engine)?.CallLevelCompleted(current, environment);
         if (level is not null)
         {
             level.Value = current + 1;
         }
 
-        EventManager.Instance?.CallLevelStarted(current + 1, environment);
+        ManagerSingleton<EventManager>.Of(Engine)?.CallLevelStarted(current + 1, environment);
     }
 
     private Tile? FindConnectedTile()
@@ -359,5 +360,5 @@ public sealed class Tile : Component
 
     /// <summary>Under the new rule every chained tile follows; under the old one only bridges and dealers do.</summary>
     private bool FollowsConnectedTile() =>
-        GameManager.Instance is not { isNewUnlockSystem: false } || GetComponentInChildren<Tag_Bridge>(includeInactive: true) is not null;
+        ManagerSingleton<GameManager>.Of(Engine) is not { isNewUnlockSystem: false } || GetComponentInChildren<Tag_Bridge>(includeInactive: true) is not null;
 }

@@ -72,7 +72,7 @@ public sealed class TileManager : Component
             return;
         }
 
-        var environment = (EnvironmentType)Saves.Manager.LoadCurrentEnvironment();
+        var environment = (EnvironmentType)Saves.Of(Engine).LoadCurrentEnvironment();
         var levelKey = environment switch
         {
             EnvironmentType.YellowLand => SaveKeys.YELLOW_ISLAND_LEVEL,
@@ -81,11 +81,11 @@ public sealed class TileManager : Component
         };
         if (levelKey is not null)
         {
-            EventManager.Instance?.CallLevelStarted(Variable.GetValue(levelKey, 0), environment);
+            ManagerSingleton<EventManager>.Of(Engine)?.CallLevelStarted(Variable.GetValue(levelKey, 0), environment);
         }
     }
 
-    private bool NewUnlockRule => GameManager.Instance is not { isNewUnlockSystem: false };
+    private bool NewUnlockRule => ManagerSingleton<GameManager>.Of(Engine) is not { isNewUnlockSystem: false };
 
     private static void SetUpOpen(Tile tile, bool newRule)
     {

@@ -3,6 +3,7 @@ using JellyIsles.Game.Cages;
 using JellyIsles.Game.Content.Cages;
 using JellyIsles.Game.Progress;
 using JellyIsles.Platform.Scene;
+using KestrelCommon.Singletons;
 using Managers;
 
 namespace JellyIsles.Game.Content.Scenes;
@@ -25,7 +26,7 @@ public sealed class BusyIslandDriver : Component
         _carrier = player?.GetComponent<CarrierData>();
         foreach (var id in BusyIslandScene.CageTiles)
         {
-            if (TileManager.Instance?.FindTile(id)?.GetComponentInChildren<CageDropArea>() is { } cage)
+            if (ManagerSingleton<TileManager>.Of(Engine)?.FindTile(id)?.GetComponentInChildren<CageDropArea>() is { } cage)
             {
                 _cages.Add(cage);
             }

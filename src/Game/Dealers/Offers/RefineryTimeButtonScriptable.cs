@@ -7,7 +7,7 @@ public sealed class RefineryTimeButtonScriptable : UpdateButtonScriptable
 {
     public override Dealer.UpdateAttributes GetData()
     {
-        if (RefineryBehaviour.OnTile(tileID) is not { } refinery)
+        if (RefineryBehaviour.OnTile(Managers.TileManager.Instance, tileID) is not { } refinery)
         {
             return Unavailable(showTwoDigits: true);
         }
